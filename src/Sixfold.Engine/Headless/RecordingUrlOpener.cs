@@ -1,0 +1,10 @@
+using Sixfold.Engine.Services;
+
+namespace Sixfold.Engine.Headless;
+
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public void Open(string url) => Opened.Add(url);
+}

@@ -1,0 +1,36 @@
+namespace Sixfold.Engine.Ui;
+
+public class Button : Node
+{
+    public Button(string name = "", string caption = "", Action? onClick = null)
+        : base(name)
+    {
+        Caption = caption;
+        OnClick = onClick;
+    }
+
+    public string Caption { get; set; }
+
+    public float FontSize { get; set; } = 24f;
+
+    public Color Color { get; set; } = new(0.22f, 0.3f, 0.45f);
+
+    public Color CaptionColor { get; set; } = Color.White;
+
+    /// <summary>Optional picture drawn instead of the plain face.</summary>
+    public string? ImagePath { get; set; }
+
+    public Action? OnClick { get; set; }
+
+    /// <summary>Presses the button the way a click does; nothing happens when it cannot be used.</summary>
+    public bool Click()
+    {
+        if (IsDestroyed || !IsVisibleInTree || !IsInteractableInTree)
+        {
+            return false;
+        }
+
+        OnClick?.Invoke();
+        return true;
+    }
+}

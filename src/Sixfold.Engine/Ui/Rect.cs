@@ -1,0 +1,10 @@
+namespace Sixfold.Engine.Ui;
+
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+
+    public float Bottom => Y + Height;
+
+    public bool Contains(float px, float py) => px >= X && py >= Y && px < Right && py < Bottom;
+}
