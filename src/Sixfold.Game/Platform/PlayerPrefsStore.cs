@@ -1,0 +1,55 @@
+using System.Globalization;
+using Sixfold.Engine;
+using Sixfold.Engine.Services;
+
+namespace Sixfold.Game.Platform;
+
+/// <summary>
+/// Typed saves and loads over the host's key-value store. Every value is stored as text:
+/// ints in invariant decimal, bools as "1" or "0". A missing value, or one that cannot be read
+/// as the asked type, gives the caller's default.
+/// </summary>
+public static class PlayerPrefsStore
+{
+    private static IKeyValueStore Store => EngineHost.Current.Store;
+
+    public static void SaveString(string key, string value) => Store.Set(key, value ?? "");
+
+    public static void SaveInt(string key, int value) => Store.Set(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SaveBool(string key, bool value) => Store.Set(key, value ? "1" : "0");
+
+    public static string LoadString(string key, string defaultValue) =>
+        Store.TryGet(key, out var v) ? v : defaultValue;
+
+    public static int LoadInt(string key, int defaultValue) =>
+        Store.TryGet(key, out var v) && int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
+            ? i
+            : defaultValue;
+
+    public static bool LoadBool(string key, bool defaultValue)
+    {
+        if (!Store.TryGet(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        return v.Trim() switch
+        {
+            "1" => true,
+            "0" => false,
+            var t when t.Equals("true", StringComparison.OrdinalIgnoreCase) => true,
+            var t when t.Equals("false", StringComparison.OrdinalIgnoreCase) => false,
+            _ => defaultValue,
+        };
+    }
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.Delete(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes until the batch's <see cref="IStoreBatch.Commit"/> land together; disposing without it drops them.</summary>
+    public static IStoreBatch BeginBatch() => Store.BeginBatch();
+}
