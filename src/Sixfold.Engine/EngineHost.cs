@@ -1,3 +1,4 @@
+using Sixfold.Engine.Input;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Services;
 using Sixfold.Engine.Timing;
@@ -35,6 +36,7 @@ public class EngineHost
         Device = device;
         Urls = urls;
         Log = log;
+        Input = new InputRouter(Scenes);
     }
 
     /// <summary>The host the calling flow runs in.</summary>
@@ -68,6 +70,9 @@ public class EngineHost
     public SceneManager Scenes { get; } = new();
 
     public Scheduler Scheduler { get; } = new();
+
+    /// <summary>Pointer, wheel and keyboard input against the scene's nodes.</summary>
+    public InputRouter Input { get; }
 
     /// <summary>Seconds since the host started, advanced by <see cref="Frame"/>.</summary>
     public double Time { get; private set; }

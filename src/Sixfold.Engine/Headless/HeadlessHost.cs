@@ -1,3 +1,4 @@
+using Sixfold.Engine.Input;
 using Sixfold.Engine.Services;
 using Sixfold.Engine.Ui;
 
@@ -110,6 +111,21 @@ public sealed class HeadlessHost : EngineHost, IDisposable
         }
 
         Scenes.ApplyPendingLoadForTests();
+    }
+
+    /// <summary>Clicks at a point of the canvas, through the same hit test as a mouse.</summary>
+    public bool ClickAt(float x, float y)
+    {
+        var used = Input.Click(x, y);
+        Scenes.ApplyPendingLoadForTests();
+        return used;
+    }
+
+    public bool PressKey(InputKey key, bool shift = false)
+    {
+        var used = Input.PressKey(key, shift);
+        Scenes.ApplyPendingLoadForTests();
+        return used;
     }
 
     public void Dispose() => _scope.Dispose();

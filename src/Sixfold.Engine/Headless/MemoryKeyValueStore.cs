@@ -2,12 +2,19 @@ using Sixfold.Engine.Services;
 
 namespace Sixfold.Engine.Headless;
 
-/// <summary>In-memory store with the same batch rules as the real one.</summary>
+/// <summary>
+/// In-memory store with the same batch rules as the real one. Batches nest like savepoints: an inner
+/// batch that is disposed without a commit throws away only its own writes; only the outermost commit
+/// makes writes permanent.
+/// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
+    // A key no caller can use, standing for "everything was cleared inside this batch".
+    private const string ClearMarker = "\0clear";
+
     private readonly Dictionary<string, string> _committed = new(StringComparer.Ordinal);
+    private readonly List<Batch> _open = [];
     private Dictionary<string, string?>? _pending;
-    private int _depth;
 
     /// <summary>How many outermost batches have committed.</summary>
     public int CommitCount { get; private set; }
@@ -48,6 +55,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void Delete(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (_pending is not null)
         {
             _pending[key] = null;
@@ -75,33 +83,42 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public IStoreBatch BeginBatch()
     {
-        if (_depth == 0)
-        {
-            _pending = new Dictionary<string, string?>(StringComparer.Ordinal);
-        }
-
-        _depth++;
-        return new Batch(this);
+        _pending ??= new Dictionary<string, string?>(StringComparer.Ordinal);
+        var batch = new Batch(this, _open.Count == 0 ? null : new Dictionary<string, string?>(_pending, StringComparer.Ordinal));
+        _open.Add(batch);
+        return batch;
     }
 
-    // A key no caller can use, standing for "everything was cleared inside this batch".
-    private const string ClearMarker = "\0clear";
-
-    private void End(bool commit)
+    private void End(Batch batch, bool commit)
     {
-        _depth--;
-        if (_depth > 0)
+        var at = _open.IndexOf(batch);
+        if (at < 0)
+        {
+            return;
+        }
+
+        // Ending an outer batch first ends the inner ones it still holds, unwritten.
+        for (var i = _open.Count - 1; i > at; i--)
+        {
+            _open[i].Abandon();
+            Rollback(_open[i]);
+            _open.RemoveAt(i);
+        }
+
+        _open.RemoveAt(at);
+        if (!commit)
+        {
+            Rollback(batch);
+            return;
+        }
+
+        if (_open.Count > 0)
         {
             return;
         }
 
         var pending = _pending!;
         _pending = null;
-        if (!commit)
-        {
-            return;
-        }
-
         if (pending.Remove(ClearMarker))
         {
             _committed.Clear();
@@ -122,9 +139,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         CommitCount++;
     }
 
-    private sealed class Batch(MemoryKeyValueStore owner) : IStoreBatch
+    private void Rollback(Batch batch) => _pending = batch.Savepoint;
+
+    private sealed class Batch(MemoryKeyValueStore owner, Dictionary<string, string?>? savepoint) : IStoreBatch
     {
         private bool _ended;
+
+        /// <summary>The pending writes as they were when this batch began; null for the outermost batch.</summary>
+        public Dictionary<string, string?>? Savepoint { get; } = savepoint;
 
         public void Commit()
         {
@@ -134,7 +156,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             }
 
             _ended = true;
-            owner.End(commit: true);
+            owner.End(this, commit: true);
         }
 
         public void Dispose()
@@ -145,7 +167,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             }
 
             _ended = true;
-            owner.End(commit: false);
+            owner.End(this, commit: false);
         }
+
+        public void Abandon() => _ended = true;
     }
 }

@@ -19,6 +19,17 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The roots as they are drawn: the scene first, then the persistent nodes above it.</summary>
+    public IEnumerable<Node> RootsInDrawOrder()
+    {
+        if (Current is { } s)
+        {
+            yield return s.Root;
+        }
+
+        yield return Persistent;
+    }
+
     /// <summary>Registers how to fill a scene's root when the scene is loaded.</summary>
     public void Register(string name, Action<Node> build)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Timing;
@@ -18,7 +19,17 @@ public sealed class Scheduler
         ArgumentNullException.ThrowIfNull(routine);
         var seq = new Sequence(routine, owner);
         _running.Add(seq);
-        Step(seq);
+        try
+        {
+            Step(seq);
+        }
+        catch
+        {
+            seq.IsDone = true;
+            _running.Remove(seq);
+            throw;
+        }
+
         return seq;
     }
 
@@ -48,63 +59,87 @@ public sealed class Scheduler
         _running.Clear();
     }
 
-    /// <summary>Advances every sequence by one frame of <paramref name="deltaSeconds"/>.</summary>
+    /// <summary>
+    /// Advances every sequence by one frame of <paramref name="deltaSeconds"/>. A sequence that throws ends
+    /// there; the others still run this frame, and the error is thrown once they have.
+    /// </summary>
     public void Tick(float deltaSeconds)
     {
-        var snapshot = _running.ToArray();
-        foreach (var seq in snapshot)
+        List<ExceptionDispatchInfo>? errors = null;
+        foreach (var seq in _running.ToArray())
         {
-            if (seq.IsDone)
+            try
             {
-                continue;
+                Advance(seq, deltaSeconds);
             }
-
-            if (seq.Owner is { IsDestroyed: true })
+            catch (Exception ex)
             {
                 seq.IsDone = true;
-                continue;
-            }
-
-            if (seq.WaitFrame)
-            {
-                seq.WaitFrame = false;
-                Step(seq);
-                continue;
-            }
-
-            if (seq.Awaiting is not null)
-            {
-                if (!seq.Awaiting.IsDone)
-                {
-                    continue;
-                }
-
-                seq.Awaiting = null;
-                Step(seq);
-                continue;
-            }
-
-            if (seq.Until is not null)
-            {
-                if (!seq.Until())
-                {
-                    continue;
-                }
-
-                seq.Until = null;
-                Step(seq);
-                continue;
-            }
-
-            seq.SecondsLeft -= deltaSeconds;
-            if (seq.SecondsLeft <= 1e-6f)
-            {
-                seq.SecondsLeft = 0;
-                Step(seq);
+                (errors ??= []).Add(ExceptionDispatchInfo.Capture(ex));
             }
         }
 
         _running.RemoveAll(s => s.IsDone);
+        if (errors is { Count: 1 })
+        {
+            errors[0].Throw();
+        }
+        else if (errors is not null)
+        {
+            throw new AggregateException(errors.Select(e => e.SourceException));
+        }
+    }
+
+    private static void Advance(Sequence seq, float deltaSeconds)
+    {
+        if (seq.IsDone)
+        {
+            return;
+        }
+
+        if (seq.Owner is { IsDestroyed: true })
+        {
+            seq.IsDone = true;
+            return;
+        }
+
+        if (seq.WaitFrame)
+        {
+            seq.WaitFrame = false;
+            Step(seq);
+            return;
+        }
+
+        if (seq.Awaiting is not null)
+        {
+            if (!seq.Awaiting.IsDone)
+            {
+                return;
+            }
+
+            seq.Awaiting = null;
+            Step(seq);
+            return;
+        }
+
+        if (seq.Until is not null)
+        {
+            if (!seq.Until())
+            {
+                return;
+            }
+
+            seq.Until = null;
+            Step(seq);
+            return;
+        }
+
+        seq.SecondsLeft -= deltaSeconds;
+        if (seq.SecondsLeft <= 1e-6f)
+        {
+            seq.SecondsLeft = 0;
+            Step(seq);
+        }
     }
 
     private static bool IsDescendant(Node node, Node ancestor)

@@ -22,6 +22,9 @@ public class Button : Node
 
     public Action? OnClick { get; set; }
 
+    /// <summary>The dialog's close, cancel or "no" button: Esc presses it.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>Presses the button the way a click does; nothing happens when it cannot be used.</summary>
     public bool Click()
     {

@@ -1,0 +1,410 @@
+using Sixfold.Engine.Scenes;
+using Sixfold.Engine.Ui;
+
+namespace Sixfold.Engine.Input;
+
+/// <summary>
+/// Pointer and keyboard input against the node tree, without a window. Hosts feed it canvas coordinates
+/// and keys; tests do the same. The front dialog is the front-most visible node that <see cref="Node.BlocksInput"/>
+/// (its parent when it holds no controls itself, as with a dimmed backdrop beside the box); keyboard focus stays
+/// inside it. With no such node the whole screen is the scope.
+/// </summary>
+public sealed class InputRouter(SceneManager scenes)
+{
+    private Node? _focused;
+    private Node? _pressed;
+
+    /// <summary>The control under the pointer, for hover looks.</summary>
+    public Node? Hovered { get; private set; }
+
+    /// <summary>The control the pointer went down on and is still held over.</summary>
+    public Node? Pressed => _pressed is { } p && p == Hovered ? p : null;
+
+    /// <summary>The control with keyboard focus, or null when there is none or it can no longer take focus.</summary>
+    public Node? Focused
+    {
+        get
+        {
+            if (_focused is not null && !(IsFocusable(_focused) && IsInside(_focused, FocusScope())))
+            {
+                _focused = null;
+            }
+
+            return _focused;
+        }
+    }
+
+    public static bool IsControl(Node n) => n is Button or Toggle or TextField or Slider;
+
+    /// <summary>Gives focus to a control; false when it cannot take it now.</summary>
+    public bool Focus(Node? node)
+    {
+        if (node is null)
+        {
+            _focused = null;
+            return true;
+        }
+
+        if (!IsFocusable(node) || !IsInside(node, FocusScope()))
+        {
+            return false;
+        }
+
+        _focused = node;
+        ScrollIntoView(node);
+        return true;
+    }
+
+    /// <summary>Null when the whole screen is in scope, else the front dialog's node.</summary>
+    public Node? FrontDialog()
+    {
+        Node? front = null;
+        foreach (var root in scenes.RootsInDrawOrder())
+        {
+            foreach (var n in VisibleInDrawOrder(root))
+            {
+                if (n.BlocksInput)
+                {
+                    front = n;
+                }
+            }
+        }
+
+        if (front is null)
+        {
+            return null;
+        }
+
+        var holdsControls = VisibleInDrawOrder(front).Any(c => c != front && IsControl(c));
+        return holdsControls || front.Parent is null ? front : front.Parent;
+    }
+
+    /// <summary>Controls that keyboard focus can reach now, in reading order (top to bottom, then left to right).</summary>
+    public IReadOnlyList<Node> Focusables()
+    {
+        var scope = FocusScope();
+        return scope.SelectMany(VisibleInDrawOrder)
+            .Where(IsFocusable)
+            .Select((n, i) => (n, i, r: n.WorldRect))
+            .OrderBy(t => MathF.Round(t.r.Y))
+            .ThenBy(t => t.r.X)
+            .ThenBy(t => t.i)
+            .Select(t => t.n)
+            .ToList();
+    }
+
+    /// <summary>Handles a key press; true when it did something.</summary>
+    public bool PressKey(InputKey key, bool shift = false)
+    {
+        var focused = Focused;
+        switch (key)
+        {
+            case InputKey.Tab:
+                return MoveInOrder(shift ? -1 : 1);
+            case InputKey.Left or InputKey.Right when focused is Slider s:
+                var step = (s.Max - s.Min) / 10f;
+                s.Value += key == InputKey.Right ? step : -step;
+                return true;
+            case InputKey.Up or InputKey.Down or InputKey.Left or InputKey.Right:
+                return MoveSpatially(key);
+            case InputKey.Enter:
+                return Activate(focused);
+            case InputKey.Escape:
+                var cancel = FocusScope().SelectMany(VisibleInDrawOrder)
+                    .OfType<Button>()
+                    .LastOrDefault(b => b.IsCancel && b.IsInteractableInTree);
+                return cancel?.Click() ?? false;
+            case InputKey.Backspace:
+                if (focused is TextField tf)
+                {
+                    tf.Backspace();
+                    return true;
+                }
+
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Typed characters go to the focused text field.</summary>
+    public bool TypeText(string text)
+    {
+        if (Focused is TextField tf && !string.IsNullOrEmpty(text))
+        {
+            tf.Type(text);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The front-most node under the point that takes pointer input: a control, or a node that blocks input.</summary>
+    public Node? HitTest(float x, float y) => NodesUnder(x, y).FirstOrDefault(n => IsControl(n) || n.BlocksInput);
+
+    public void PointerMove(float x, float y)
+    {
+        Hovered = HitTest(x, y) is { } n && IsControl(n) ? n : null;
+        if (_pressed is Slider s && s.IsInteractableInTree)
+        {
+            SetSliderFromPointer(s, x);
+        }
+    }
+
+    public void PointerDown(float x, float y)
+    {
+        PointerMove(x, y);
+        _pressed = Hovered is { IsInteractableInTree: true } h ? h : null;
+        switch (_pressed)
+        {
+            case Slider s:
+                SetSliderFromPointer(s, x);
+                Focus(s);
+                break;
+            case TextField tf:
+                Focus(tf);
+                break;
+        }
+    }
+
+    /// <summary>A click lands when the pointer goes up over the control it went down on.</summary>
+    public bool PointerUp(float x, float y)
+    {
+        PointerMove(x, y);
+        var target = _pressed;
+        _pressed = null;
+        if (target is null || target != Hovered)
+        {
+            return false;
+        }
+
+        switch (target)
+        {
+            case Button b:
+                Focus(b);
+                return b.Click();
+            case Toggle t:
+                Focus(t);
+                return t.Click();
+            default:
+                return target is TextField or Slider;
+        }
+    }
+
+    public bool Click(float x, float y)
+    {
+        PointerDown(x, y);
+        return PointerUp(x, y);
+    }
+
+    /// <summary>Scrolls the front-most list under the point; positive <paramref name="notches"/> scroll up, as wheels do.</summary>
+    public bool Wheel(float x, float y, float notches, float pixelsPerNotch = 60f)
+    {
+        var list = NodesUnder(x, y).TakeWhile(n => !n.BlocksInput || n is ScrollList).OfType<ScrollList>().FirstOrDefault();
+        if (list is null || !list.IsInteractableInTree)
+        {
+            return false;
+        }
+
+        list.ScrollBy(-notches * pixelsPerNotch);
+        return true;
+    }
+
+    private static bool IsFocusable(Node n) =>
+        IsControl(n) && !n.IsDestroyed && n.IsVisibleInTree && n.IsInteractableInTree;
+
+    private static bool IsInside(Node n, IReadOnlyList<Node> scope)
+    {
+        foreach (var s in scope)
+        {
+            for (var p = n; p is not null; p = p.Parent)
+            {
+                if (p == s)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    // Pre-order, children in drawing order, skipping hidden subtrees: the order things are drawn.
+    private static IEnumerable<Node> VisibleInDrawOrder(Node node)
+    {
+        if (!node.Visible || node.IsDestroyed)
+        {
+            yield break;
+        }
+
+        yield return node;
+        foreach (var c in node.ChildrenInDrawOrder())
+        {
+            foreach (var d in VisibleInDrawOrder(c))
+            {
+                yield return d;
+            }
+        }
+    }
+
+    private static void SetSliderFromPointer(Slider s, float x)
+    {
+        var r = s.WorldRect;
+        var t = r.Width <= 0 ? 0f : Math.Clamp((x - r.X) / r.Width, 0f, 1f);
+        s.Value = s.Min + ((s.Max - s.Min) * t);
+    }
+
+    private static bool Activate(Node? n) => n switch
+    {
+        Button b => b.Click(),
+        Toggle t => t.Click(),
+        _ => false,
+    };
+
+    private static void ScrollIntoView(Node node)
+    {
+        for (var p = node.Parent; p is not null; p = p.Parent)
+        {
+            if (p is not ScrollList list)
+            {
+                continue;
+            }
+
+            var r = node.WorldRect;
+            var view = list.WorldRect;
+            if (r.Y < view.Y)
+            {
+                list.ScrollBy(r.Y - view.Y);
+            }
+            else if (r.Bottom > view.Bottom)
+            {
+                list.ScrollBy(r.Bottom - view.Bottom);
+            }
+        }
+    }
+
+    private IReadOnlyList<Node> FocusScope() =>
+        FrontDialog() is { } d ? [d] : scenes.RootsInDrawOrder().ToList();
+
+    // Front-most first; a node that blocks input hides everything drawn before it at that point.
+    private IEnumerable<Node> NodesUnder(float x, float y)
+    {
+        foreach (var root in scenes.RootsInDrawOrder().Reverse())
+        {
+            foreach (var n in FrontToBack(root, x, y))
+            {
+                yield return n;
+                if (n.BlocksInput)
+                {
+                    yield break;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<Node> FrontToBack(Node node, float x, float y)
+    {
+        if (!node.Visible || node.IsDestroyed)
+        {
+            yield break;
+        }
+
+        var r = node.WorldRect;
+        var inside = r.Contains(x, y);
+        // A list clips its rows: nothing of it is reachable outside its rectangle.
+        if (node is not ScrollList || inside)
+        {
+            foreach (var c in node.ChildrenInDrawOrder().Reverse())
+            {
+                foreach (var d in FrontToBack(c, x, y))
+                {
+                    yield return d;
+                }
+            }
+        }
+
+        if (inside)
+        {
+            yield return node;
+        }
+    }
+
+    private bool MoveInOrder(int direction)
+    {
+        var list = Focusables();
+        if (list.Count == 0)
+        {
+            return false;
+        }
+
+        var at = Focused is { } f ? IndexOf(list, f) : -1;
+        var next = at < 0
+            ? (direction > 0 ? 0 : list.Count - 1)
+            : (at + direction + list.Count) % list.Count;
+        return Focus(list[next]);
+    }
+
+    private bool MoveSpatially(InputKey key)
+    {
+        var list = Focusables();
+        if (list.Count == 0)
+        {
+            return false;
+        }
+
+        if (Focused is not { } from)
+        {
+            return Focus(list[0]);
+        }
+
+        var a = from.WorldRect;
+        var (ax, ay) = (a.X + (a.Width / 2f), a.Y + (a.Height / 2f));
+        Node? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var n in list)
+        {
+            if (n == from)
+            {
+                continue;
+            }
+
+            var b = n.WorldRect;
+            var dx = b.X + (b.Width / 2f) - ax;
+            var dy = b.Y + (b.Height / 2f) - ay;
+            var (along, across) = key switch
+            {
+                InputKey.Up => (-dy, dx),
+                InputKey.Down => (dy, dx),
+                InputKey.Left => (-dx, dy),
+                _ => (dx, dy),
+            };
+            if (along <= 0.5f)
+            {
+                continue;
+            }
+
+            // Prefer what lies straight ahead over what is nearer but off to the side.
+            var score = along + (2f * MathF.Abs(across));
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = n;
+            }
+        }
+
+        return best is not null && Focus(best);
+    }
+
+    private static int IndexOf(IReadOnlyList<Node> list, Node n)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == n)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}
