@@ -1,0 +1,3 @@
+namespace Sixfold.Game.Character;
+
+public sealed record BaseHPValue(int Level, int BaseHP);

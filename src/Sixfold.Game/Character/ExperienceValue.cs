@@ -1,0 +1,3 @@
+namespace Sixfold.Game.Character;
+
+public sealed record ExperienceValue(int Level, int NeedExperienceValueForNextLevel, int TotalExperienceValue);

@@ -1,0 +1,23 @@
+using Sixfold.Game.Character;
+using Sixfold.Game.Text;
+
+namespace Sixfold.Game.Effects;
+
+/// <summary>Active effect of a weapon with an embedded jewel.</summary>
+public sealed class SpecialEffectJewelOfCurse : SpecialEffectConditionAttack
+{
+    public SpecialEffectJewelOfCurse(int min, int max, int activationProbability)
+        : base(min, max, activationProbability)
+    {
+    }
+
+    public override AbnomalConditionType Condition => AbnomalConditionType.CURSE;
+
+    protected override TextManager.KEY SuccessKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_CAST_SPELL_RESULT_SUCCESS;
+
+    protected override TextManager.KEY FailKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_CAST_SPELL_RESULT_FAIL;
+
+    protected override string ChanceLogLabel => "呪い確率：";
+
+    protected override string ActionText(string userName) => EffectText.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_JEWEL_ACTION);
+}

@@ -1,0 +1,23 @@
+using Sixfold.Game.Character;
+using Sixfold.Game.Text;
+
+namespace Sixfold.Game.Effects;
+
+/// <summary>Active effect of a weapon with an embedded jewel.</summary>
+public sealed class SpecialEffectJewelOfPoison : SpecialEffectConditionAttack
+{
+    public SpecialEffectJewelOfPoison(int min, int max, int activationProbability)
+        : base(min, max, activationProbability)
+    {
+    }
+
+    public override AbnomalConditionType Condition => AbnomalConditionType.POISON;
+
+    protected override TextManager.KEY SuccessKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_BITE_OF_POISON_RESULT_SUCCESS;
+
+    protected override TextManager.KEY FailKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_BITE_OF_POISON_RESULT_FAIL;
+
+    protected override string ChanceLogLabel => "毒確率：";
+
+    protected override string ActionText(string userName) => EffectText.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_JEWEL_ACTION);
+}
