@@ -1,0 +1,20 @@
+namespace Sixfold.Desktop.Storage;
+
+/// <summary>What opening the save store found. Every "Replaced" outcome kept the old files aside.</summary>
+public enum StoreOpenOutcome
+{
+    /// <summary>The existing save was opened.</summary>
+    Opened,
+
+    /// <summary>There was no save yet (first start); a new one was made.</summary>
+    Created,
+
+    /// <summary>The save file was not readable as a database or failed its integrity check.</summary>
+    ReplacedDamaged,
+
+    /// <summary>The file is a database, but not one of ours (or of a format this version does not know).</summary>
+    ReplacedForeign,
+
+    /// <summary>The save exists but its key file is missing, damaged or belongs to another save.</summary>
+    ReplacedKeyLost,
+}
