@@ -442,6 +442,20 @@ public static class TextManager
             : throw new KeyNotFoundException($"{state.FileName}: no text for the key {upper}.");
     }
 
+    /// <summary>The text of <paramref name="key"/>, or false before a file is loaded or when the file lacks it.</summary>
+    public static bool TryGet(KEY key, out string text)
+    {
+        var state = State;
+        if (state.IsInitialized && state.Dictionary.TryGetValue(key.ToString(), out var v))
+        {
+            text = v;
+            return true;
+        }
+
+        text = "";
+        return false;
+    }
+
     /// <summary>The game's language for the device's system language (a culture name such as "zh-Hant-TW").</summary>
     public static LANGUAGE GetSystemLanguage() => LanguageOfCulture(EngineHost.Current.Device.SystemLanguage);
 

@@ -1,0 +1,302 @@
+using Sixfold.Engine;
+using Sixfold.Engine.Timing;
+using Sixfold.Engine.Ui;
+using Sixfold.Game.Const;
+using Sixfold.Game.Platform;
+using Sixfold.Game.Text;
+
+namespace Sixfold.Game.Core;
+
+/// <summary>
+/// Lives for the whole run of the game: boots it, owns the shared managers, switches scenes and shows
+/// every message box, the yes/no box and the text-input box.
+/// </summary>
+public sealed partial class GameManager : SingletonBehaviour<GameManager>
+{
+    public const string PREFS_KEY_HAS_RESTORE_DATA = "PREFS_KEY_HAS_RESTORE_DATA";
+    public const string SCENE_NAME_TOP = "TopMenuScene";
+    public const string SCENE_NAME_DUNGEON = "DungeonScene";
+
+    public const string CANVAS_NAME_MESSAGE_BOX = "CanvasMessageBox";
+    public const string CANVAS_NAME_MESSAGE_BOX_YES_NO = "CanvasMessageBoxYesNo";
+    public const string CANVAS_NAME_INPUT_TEXT_BOX = "CanvasInputTextBox";
+    public const string BUTTON_NAME_CLOSE = "ButtonClose";
+    public const string BUTTON_NAME_YES = "ButtonYes";
+    public const string BUTTON_NAME_NO = "ButtonNo";
+    public const string BUTTON_NAME_OK = "ButtonOK";
+    public const string BUTTON_NAME_CANCEL = "ButtonCancel";
+    public const string INPUT_FIELD_NAME = "InputField";
+
+    /// <summary>Drawing order of the plain message box; the n-th open box lies at this plus n.</summary>
+    public const int MESSAGE_BOX_SORT_ORDER = 2000;
+    public const int MESSAGE_BOX_YES_NO_SORT_ORDER = 1500;
+    public const int INPUT_TEXT_BOX_SORT_ORDER = 1500;
+
+    public const string INIT_ERROR_PREFIX = "InitError:";
+
+    // Separators of the backup text, which the player name is written into.
+    private static readonly char[] CharsNotAllowedInInput =
+        [CO.BACKUP_DATA_SEPARATOR, CO.BACKUP_CONTENT_SEPARATOR, CO.BACKUP_DATA_ITEM_INFO_SEPARATOR];
+
+    public GameManager()
+        : base(nameof(GameManager))
+    {
+    }
+
+    /// <summary>Receives the accepted text of the input box.</summary>
+    public delegate void OnClickButtonOKEvent(string inputText);
+
+#pragma warning disable CA1051, SA1401 // the managers are shared fields by design: every subsystem reaches them by these names
+    public ConfigManager configManager = null!;
+
+    /// <summary>Open plain message boxes, oldest first.</summary>
+    public List<Node> canvasList = [];
+
+    /// <summary>Parallel to <see cref="canvasList"/>: each box's close action, possibly none.</summary>
+    public List<Action?> actionClickCloseList = [];
+
+    public Node? canvasMessageBoxYesNo;
+    public Action? actionClickYes;
+    public Action? actionClickNo;
+
+    public Node? canvasInputTextBox;
+    public OnClickButtonOKEvent? decidePlayerNameEvent;
+    public Action? actionClickCancel;
+#pragma warning restore CA1051, SA1401
+
+    /// <summary>Boot, once: configuration, managers, texts, boot count, then the start report.</summary>
+    protected override void Init()
+    {
+        base.Init();
+        EngineHost.Current.Log.DiagnosticsEnabled = false;
+
+        try
+        {
+            canvasList = [];
+            actionClickCloseList = [];
+            configManager = new ConfigManager();
+            CreateManagers();
+            TextManager.Init(TextManager.GetSystemLanguage());
+        }
+#pragma warning disable CA1031 // any boot failure is shown and the game goes on with what was made
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            ShowMessageBox(INIT_ERROR_PREFIX + e.Message, null);
+        }
+
+        // The configuration may itself have failed to load; count the start on a fresh one then.
+        configManager ??= new ConfigManager();
+        configManager.IncBootCount();
+
+        if (!string.IsNullOrEmpty(configManager.UserID))
+        {
+            StartSequence(UpdateLastLoginDateTime());
+        }
+    }
+
+    // ---- plain message boxes ----
+
+    /// <summary>Opens a message box in front of every open one; <paramref name="actClose"/> runs when it closes.</summary>
+    public void ShowMessageBox(string msg, Action? actClose)
+    {
+        PruneClosedBoxes();
+        var n = canvasList.Count;
+        var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_MESSAGE_BOX, msg, MESSAGE_BOX_SORT_ORDER + n);
+        MessageBoxLayout.AddButtons(frame, new Button(BUTTON_NAME_CLOSE, Caption(TextManager.KEY.BUTTON_CAPTION_CLOSE), OnClickMessageBoxCloseButton));
+
+        // Only the bottom box of a stack dims the screen.
+        if (n > 0)
+        {
+            root.Color = root.Color.WithAlpha(0f);
+        }
+
+        canvasList.Add(root);
+        actionClickCloseList.Add(actClose);
+        BoxParent().Add(root);
+    }
+
+    /// <summary>Closes the newest box after running its close action, which may open another box.</summary>
+    public void OnClickMessageBoxCloseButton()
+    {
+        PruneClosedBoxes();
+        var i = canvasList.Count - 1;
+        if (i < 0)
+        {
+            return;
+        }
+
+        actionClickCloseList[i]?.Invoke();
+        actionClickCloseList.RemoveAt(i);
+        var box = canvasList[i];
+        canvasList.RemoveAt(i);
+        box.Destroy();
+    }
+
+    // ---- yes/no box ----
+
+    public void ShowMessageBoxYesNo(string msg, Action? actYes, Action? actNo)
+    {
+        var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_MESSAGE_BOX_YES_NO, msg, MESSAGE_BOX_YES_NO_SORT_ORDER);
+        MessageBoxLayout.AddButtons(
+            frame,
+            new Button(BUTTON_NAME_YES, Caption(TextManager.KEY.BUTTON_CAPTION_YES), OnClickMessageBoxYesButton),
+            new Button(BUTTON_NAME_NO, Caption(TextManager.KEY.BUTTON_CAPTION_NO), OnClickMessageBoxNoButton));
+        canvasMessageBoxYesNo = root;
+        actionClickYes = actYes;
+        actionClickNo = actNo;
+        BoxParent().Add(root);
+    }
+
+    public void OnClickMessageBoxYesButton() => CloseYesNo(actionClickYes);
+
+    public void OnClickMessageBoxNoButton() => CloseYesNo(actionClickNo);
+
+    // ---- text-input box ----
+
+    /// <summary>Opens the input box pre-filled with <paramref name="inputFieldText"/>; with <paramref name="isBGFill"/> its background is opaque.</summary>
+    public void ShowInputTextBox(string msg, string inputFieldText, bool isBGFill, OnClickButtonOKEvent actOK, Action? actCancel)
+    {
+        ArgumentNullException.ThrowIfNull(actOK);
+        var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_INPUT_TEXT_BOX, msg, INPUT_TEXT_BOX_SORT_ORDER);
+        MessageBoxLayout.AddInputField(frame, INPUT_FIELD_NAME, inputFieldText ?? "");
+        MessageBoxLayout.AddButtons(
+            frame,
+            new Button(BUTTON_NAME_OK, Caption(TextManager.KEY.BUTTON_CAPTION_OK), OnClickInputTextBoxOKButton),
+            new Button(BUTTON_NAME_CANCEL, Caption(TextManager.KEY.BUTTON_CAPTION_CANCEL), OnClickInputTextBoxCancelButton));
+        if (isBGFill)
+        {
+            root.Color = root.Color.WithAlpha(1f);
+        }
+
+        canvasInputTextBox = root;
+        decidePlayerNameEvent = actOK;
+        actionClickCancel = actCancel;
+        BoxParent().Add(root);
+    }
+
+    /// <summary>Refuses an empty text or one holding a backup separator (tab, ":" or "|"); the box stays open for correction.</summary>
+    public void OnClickInputTextBoxOKButton()
+    {
+        var box = canvasInputTextBox;
+        if (box is null)
+        {
+            return;
+        }
+
+        var text = box.Find<TextField>(INPUT_FIELD_NAME)?.Text ?? "";
+        if (text.Length == 0)
+        {
+            ShowMessageBox(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ERROR_NOT_INPUT_TEXT), null);
+            return;
+        }
+
+        if (text.IndexOfAny(CharsNotAllowedInInput) >= 0)
+        {
+            ShowMessageBox(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ERROR_CONTAINS_CHAR_OF_CAN_NOT_USE), null);
+            return;
+        }
+
+        var act = decidePlayerNameEvent;
+        CloseInputTextBox(box);
+        act?.Invoke(text);
+    }
+
+    public void OnClickInputTextBoxCancelButton()
+    {
+        var box = canvasInputTextBox;
+        if (box is null)
+        {
+            return;
+        }
+
+        var act = actionClickCancel;
+        CloseInputTextBox(box);
+        act?.Invoke();
+    }
+
+    // ---- run state and scenes ----
+
+    public static void SaveHasRestoreData(bool hasRestoreData) =>
+        PlayerPrefsStore.SaveBool(PREFS_KEY_HAS_RESTORE_DATA, hasRestoreData);
+
+    public static bool HasRestoreData() => PlayerPrefsStore.LoadBool(PREFS_KEY_HAS_RESTORE_DATA, false);
+
+    public static void ChangeSceneToDungeon() => EngineHost.Current.Scenes.RequestLoad(SCENE_NAME_DUNGEON);
+
+    public static void ChangeSceneToTop() => EngineHost.Current.Scenes.RequestLoad(SCENE_NAME_TOP);
+
+    // ---- online ----
+
+    /// <summary>The enciphered backup text of the whole game.</summary>
+    public static string MakeBackupData() =>
+        OnlineServices.BackupDataMaker?.MakeBackupData() ?? VornUtil.AES128_Encode("");
+
+    /// <summary>Reports this start to the server once the scene's player is ready; the answer is not used.</summary>
+    public IEnumerator<object?> UpdateLastLoginDateTime()
+    {
+        while (!IsPlayerObjectReady())
+        {
+            yield return Wait.Seconds(1f);
+        }
+
+        var client = OnlineServices.ServerClient;
+        if (client is null)
+        {
+            yield break;
+        }
+
+        client.UpdateUserLastLoginDateTime(configManager.UserID, MakeBackupData(), UpdateUserLastLoginDateTimeResult);
+    }
+
+    public void UpdateUserLastLoginDateTimeResult(bool isSuccess)
+    {
+        // Nothing is shown and nothing is retried: the next start reports again.
+        _ = isSuccess;
+    }
+
+    // Message boxes vanish with their scene; forget the ones that went so stacking starts afresh.
+    private void PruneClosedBoxes()
+    {
+        for (var i = canvasList.Count - 1; i >= 0; i--)
+        {
+            if (canvasList[i].IsDestroyed)
+            {
+                canvasList.RemoveAt(i);
+                actionClickCloseList.RemoveAt(i);
+            }
+        }
+    }
+
+    private void CloseYesNo(Action? act)
+    {
+        var box = canvasMessageBoxYesNo;
+        if (box is null)
+        {
+            return;
+        }
+
+        canvasMessageBoxYesNo = null;
+        actionClickYes = null;
+        actionClickNo = null;
+        box.Destroy();
+        act?.Invoke();
+    }
+
+    private void CloseInputTextBox(Node box)
+    {
+        canvasInputTextBox = null;
+        decidePlayerNameEvent = null;
+        actionClickCancel = null;
+        box.Destroy();
+    }
+
+    private static Node BoxParent()
+    {
+        var scenes = EngineHost.Current.Scenes;
+        return scenes.Current?.Root ?? scenes.Persistent;
+    }
+
+    // A box must open even when the language file is what failed to load.
+    private static string Caption(TextManager.KEY key) => TextManager.TryGet(key, out var t) ? t : "OK";
+}
