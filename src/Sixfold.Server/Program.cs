@@ -1,3 +1,3 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.Run();
+using Sixfold.Server;
+
+return await ServerProgram.RunAsync(args, Console.Out, Console.Error).ConfigureAwait(false);

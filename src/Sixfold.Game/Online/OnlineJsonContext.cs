@@ -1,0 +1,15 @@
+using System.Text.Json.Serialization;
+
+namespace Sixfold.Game.Online;
+
+/// <summary>
+/// The JSON of the server's records, shared by the client and the server so both spell the members alike.
+/// Members are matched by exact name; a missing member keeps its default.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = false)]
+[JsonSerializable(typeof(RestoreData))]
+[JsonSerializable(typeof(PresentItemData))]
+[JsonSerializable(typeof(AppVersionInfo))]
+public sealed partial class OnlineJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,8 @@
+namespace Sixfold.Server.Storage;
+
+public enum AddBackupResult
+{
+    Stored,
+    RestoreIdTaken,
+    UnknownUser,
+}

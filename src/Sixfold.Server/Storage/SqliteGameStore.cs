@@ -1,0 +1,363 @@
+using System.Globalization;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Sixfold.Server.Storage;
+
+/// <summary>
+/// SQLite in WAL mode. Reads use pooled connections in parallel; every write goes through one writer task
+/// that commits whatever is queued in one transaction, so writers never contend and a burst of backups
+/// costs one fsync per batch rather than one each.
+/// </summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    private const int MaxBatch = 256;
+    private readonly string _readConnectionString;
+    private readonly SqliteConnection _writer;
+    private readonly Channel<WriteOp> _queue = Channel.CreateUnbounded<WriteOp>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writerLoop;
+
+    public SqliteGameStore(string databasePath)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var baseCs = new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = true, DefaultTimeout = 30 };
+        _writer = new SqliteConnection(new SqliteConnectionStringBuilder(baseCs.ConnectionString) { Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ConnectionString);
+        _writer.Open();
+        Exec(_writer, "PRAGMA busy_timeout=5000; PRAGMA foreign_keys=ON;");
+        SqliteSchema.Migrate(_writer);
+        Exec(_writer, "PRAGMA synchronous=NORMAL;");
+        _readConnectionString = new SqliteConnectionStringBuilder(baseCs.ConnectionString) { Mode = SqliteOpenMode.ReadOnly }.ConnectionString;
+        _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+    }
+
+    public Task<bool> UserExistsAsync(string userId) =>
+        ReadAsync(db => Exists(db, "SELECT 1 FROM users WHERE user_id = $id", ("$id", userId)));
+
+    public Task<bool> RegisterUserAsync(string userId, DateTimeOffset nowUtc) =>
+        WriteAsync(db => Exec(db, "INSERT OR IGNORE INTO users(user_id, created_utc) VALUES($id, $t)", ("$id", userId), ("$t", Text(nowUtc))) == 1);
+
+    public Task<bool> RestoreIdExistsAsync(string restoreId) =>
+        ReadAsync(db => Exists(db, "SELECT 1 FROM backups WHERE restore_id = $id", ("$id", restoreId)));
+
+    public Task<AddBackupResult> AddBackupAsync(NewBackup backup) =>
+        WriteAsync(db =>
+        {
+            if (!Exists(db, "SELECT 1 FROM users WHERE user_id = $id", ("$id", backup.UserId)))
+            {
+                return AddBackupResult.UnknownUser;
+            }
+
+            var inserted = Exec(
+                db,
+                "INSERT OR IGNORE INTO backups(restore_id, user_id, password_salt, password_hash, game_data, regist_utc) VALUES($r, $u, $s, $h, $d, $t)",
+                ("$r", backup.RestoreId),
+                ("$u", backup.UserId),
+                ("$s", backup.PasswordSalt),
+                ("$h", backup.PasswordHash),
+                ("$d", backup.GameData),
+                ("$t", Text(backup.RegistUtc)));
+            return inserted == 1 ? AddBackupResult.Stored : AddBackupResult.RestoreIdTaken;
+        });
+
+    public Task<StoredBackup?> GetBackupAsync(string restoreId) =>
+        ReadAsync(db => ReadBackup(db, "SELECT * FROM backups WHERE restore_id = $id", restoreId));
+
+    public Task<StoredBackup?> GetLatestBackupOfUserAsync(string userId) =>
+        ReadAsync(db => ReadBackup(db, "SELECT * FROM backups WHERE user_id = $id ORDER BY regist_utc DESC, rowid DESC LIMIT 1", userId));
+
+    public Task<bool> CountRestoreAsync(string restoreId, DateTimeOffset nowUtc) =>
+        WriteAsync(db => Exec(
+            db,
+            "UPDATE backups SET restore_count = restore_count + 1, last_restore_utc = $t WHERE restore_id = $id",
+            ("$id", restoreId),
+            ("$t", Text(nowUtc))) == 1);
+
+    public Task<StoredPresent?> GetOldestWaitingPresentAsync(string userId) =>
+        ReadAsync(db => ReadPresents(db, "WHERE user_id = $u AND received_utc IS NULL ORDER BY regist_utc, present_id LIMIT 1", userId).FirstOrDefault());
+
+    public Task<bool> AcknowledgePresentAsync(string userId, long presentId, DateTimeOffset nowUtc) =>
+        WriteAsync(db => Exec(
+            db,
+            "UPDATE presents SET received_utc = $t WHERE present_id = $p AND user_id = $u AND received_utc IS NULL",
+            ("$p", presentId),
+            ("$u", userId),
+            ("$t", Text(nowUtc))) == 1);
+
+    public Task<bool> UpdateLastLoginAsync(string userId, string gameData, DateTimeOffset nowUtc) =>
+        WriteAsync(db => Exec(
+            db,
+            "UPDATE users SET last_login_utc = $t, last_login_data = $d WHERE user_id = $u",
+            ("$u", userId),
+            ("$d", gameData),
+            ("$t", Text(nowUtc))) == 1);
+
+    public Task<(int Current, int Min)?> GetAppVersionAsync() =>
+        ReadAsync<(int, int)?>(db =>
+        {
+            using var cmd = Command(db, "SELECT current_version, min_version FROM app_version WHERE id = 1");
+            using var r = cmd.ExecuteReader();
+            return r.Read() ? (r.GetInt32(0), r.GetInt32(1)) : null;
+        });
+
+    public Task SetAppVersionAsync(int current, int min) =>
+        WriteAsync(db => Exec(
+            db,
+            "INSERT INTO app_version(id, current_version, min_version) VALUES(1, $c, $m) ON CONFLICT(id) DO UPDATE SET current_version = $c, min_version = $m",
+            ("$c", current),
+            ("$m", min)));
+
+    public Task<long> AddPresentAsync(string userId, string itemId, int itemCount, string messageEN, string messageJA, DateTimeOffset nowUtc) =>
+        WriteAsync(db =>
+        {
+            using var cmd = Command(
+                db,
+                "INSERT INTO presents(user_id, item_id, item_count, message_en, message_ja, regist_utc) VALUES($u, $i, $c, $en, $ja, $t) RETURNING present_id",
+                ("$u", userId),
+                ("$i", itemId),
+                ("$c", itemCount),
+                ("$en", messageEN),
+                ("$ja", messageJA),
+                ("$t", Text(nowUtc)));
+            return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        });
+
+    public Task<IReadOnlyList<BackupSummary>> ListBackupsAsync(string userId) =>
+        ReadAsync<IReadOnlyList<BackupSummary>>(db =>
+        {
+            using var cmd = Command(
+                db,
+                """
+                SELECT b.restore_id, b.regist_utc, b.last_restore_utc, b.restore_count, length(b.game_data), coalesce(f.failures, 0)
+                FROM backups b LEFT JOIN restore_failures f ON f.restore_id = b.restore_id
+                WHERE b.user_id = $u ORDER BY b.regist_utc, b.rowid
+                """,
+                ("$u", userId));
+            using var r = cmd.ExecuteReader();
+            var list = new List<BackupSummary>();
+            while (r.Read())
+            {
+                list.Add(new BackupSummary(r.GetString(0), Parse(r.GetString(1)), r.IsDBNull(2) ? null : Parse(r.GetString(2)), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5)));
+            }
+
+            return list;
+        });
+
+    public Task<IReadOnlyList<StoredPresent>> ListPresentsAsync(string userId) =>
+        ReadAsync<IReadOnlyList<StoredPresent>>(db => ReadPresents(db, "WHERE user_id = $u ORDER BY regist_utc, present_id", userId));
+
+    public Task<int> GetRestoreFailuresAsync(string restoreId) =>
+        ReadAsync(db =>
+        {
+            using var cmd = Command(db, "SELECT failures FROM restore_failures WHERE restore_id = $id", ("$id", restoreId));
+            return cmd.ExecuteScalar() is long n ? (int)n : 0;
+        });
+
+    public Task<int> AddRestoreFailureAsync(string restoreId, DateTimeOffset nowUtc) =>
+        WriteAsync(db =>
+        {
+            using var cmd = Command(
+                db,
+                """
+                INSERT INTO restore_failures(restore_id, failures, last_failure_utc) VALUES($id, 1, $t)
+                ON CONFLICT(restore_id) DO UPDATE SET failures = failures + 1, last_failure_utc = $t
+                RETURNING failures
+                """,
+                ("$id", restoreId),
+                ("$t", Text(nowUtc)));
+            return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        });
+
+    public Task ClearRestoreFailuresAsync(string restoreId) =>
+        WriteAsync(db => Exec(db, "DELETE FROM restore_failures WHERE restore_id = $id", ("$id", restoreId)));
+
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        await _writerLoop.ConfigureAwait(false);
+        _writer.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+
+    private static string Text(DateTimeOffset t) => t.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset Parse(string s) =>
+        DateTimeOffset.ParseExact(s, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+
+    private static SqliteCommand Command(SqliteConnection db, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+
+        return cmd;
+    }
+
+    private static int Exec(SqliteConnection db, string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(db, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private static bool Exists(SqliteConnection db, string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(db, sql, args);
+        return cmd.ExecuteScalar() is not null;
+    }
+
+    private static StoredBackup? ReadBackup(SqliteConnection db, string sql, string id)
+    {
+        using var cmd = Command(db, sql, ("$id", id));
+        using var r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            return null;
+        }
+
+        var lastRestore = r.GetOrdinal("last_restore_utc");
+        return new StoredBackup(
+            r.GetString(r.GetOrdinal("restore_id")),
+            r.GetString(r.GetOrdinal("user_id")),
+            (byte[])r["password_salt"],
+            (byte[])r["password_hash"],
+            r.GetString(r.GetOrdinal("game_data")),
+            Parse(r.GetString(r.GetOrdinal("regist_utc"))),
+            r.IsDBNull(lastRestore) ? null : Parse(r.GetString(lastRestore)),
+            r.GetInt32(r.GetOrdinal("restore_count")));
+    }
+
+    private static List<StoredPresent> ReadPresents(SqliteConnection db, string where, string userId)
+    {
+        using var cmd = Command(
+            db,
+            "SELECT present_id, user_id, item_id, item_count, message_en, message_ja, regist_utc, received_utc FROM presents " + where,
+            ("$u", userId));
+        using var r = cmd.ExecuteReader();
+        var list = new List<StoredPresent>();
+        while (r.Read())
+        {
+            list.Add(new StoredPresent(
+                r.GetInt64(0),
+                r.GetString(1),
+                r.GetString(2),
+                r.GetInt32(3),
+                r.GetString(4),
+                r.GetString(5),
+                Parse(r.GetString(6)),
+                r.IsDBNull(7) ? null : Parse(r.GetString(7))));
+        }
+
+        return list;
+    }
+
+    private async Task<T> ReadAsync<T>(Func<SqliteConnection, T> read)
+    {
+        await using var db = new SqliteConnection(_readConnectionString);
+        await db.OpenAsync().ConfigureAwait(false);
+        return read(db);
+    }
+
+    private async Task<T> WriteAsync<T>(Func<SqliteConnection, T> write)
+    {
+        var op = new WriteOp<T>(write);
+        if (!_queue.Writer.TryWrite(op))
+        {
+            throw new ObjectDisposedException(nameof(SqliteGameStore));
+        }
+
+        return await op.Result.ConfigureAwait(false);
+    }
+
+    private async Task WriterLoop()
+    {
+        var batch = new List<WriteOp>(MaxBatch);
+        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var op))
+            {
+                batch.Add(op);
+            }
+
+            RunBatch(batch);
+        }
+    }
+
+    private void RunBatch(List<WriteOp> batch)
+    {
+        try
+        {
+            using var tx = _writer.BeginTransaction();
+            foreach (var op in batch)
+            {
+                // A savepoint per write: one failing statement rolls back only itself.
+                Exec(_writer, "SAVEPOINT w");
+                try
+                {
+                    op.Run(_writer);
+                    Exec(_writer, "RELEASE w");
+                }
+                catch (Exception ex)
+                {
+                    Exec(_writer, "ROLLBACK TO w; RELEASE w");
+                    op.Fail(ex);
+                }
+            }
+
+            tx.Commit();
+            foreach (var op in batch)
+            {
+                op.Publish();
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+        {
+            foreach (var op in batch)
+            {
+                op.Fail(ex);
+            }
+        }
+    }
+
+    private abstract class WriteOp
+    {
+        public abstract void Run(SqliteConnection db);
+
+        public abstract void Fail(Exception ex);
+
+        /// <summary>Hands the result to the caller, only once the transaction is durable.</summary>
+        public abstract void Publish();
+    }
+
+    private sealed class WriteOp<T>(Func<SqliteConnection, T> write) : WriteOp
+    {
+        private readonly TaskCompletionSource<T> _tcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? _value;
+        private bool _failed;
+
+        public Task<T> Result => _tcs.Task;
+
+        public override void Run(SqliteConnection db) => _value = write(db);
+
+        public override void Fail(Exception ex)
+        {
+            _failed = true;
+            _tcs.TrySetException(ex);
+        }
+
+        public override void Publish()
+        {
+            if (!_failed)
+            {
+                _tcs.TrySetResult(_value!);
+            }
+        }
+    }
+}
