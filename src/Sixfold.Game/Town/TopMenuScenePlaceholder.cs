@@ -1,0 +1,82 @@
+using System.Globalization;
+using Sixfold.Engine;
+using Sixfold.Engine.Scenes;
+using Sixfold.Engine.Ui;
+using Sixfold.Game.Audio;
+using Sixfold.Game.Const;
+using Sixfold.Game.Core;
+using Sixfold.Game.Platform;
+using Sixfold.Game.Text;
+
+namespace Sixfold.Game.Town;
+
+/// <summary>A plain town screen until the real one lands: the player's name, the boot count and the boxes.</summary>
+public sealed class TopMenuScenePlaceholder : Node
+{
+    public const string PREFS_KEY_PLAYER_NAME = "PREFS_KEY_PLAYER_NAME";
+
+    private const float ButtonWidth = 360f;
+    private const float ButtonHeight = 64f;
+
+    private readonly Label _name = new("TextPlayerName");
+    private readonly Label _bootCount = new("TextBootCount");
+    private readonly Label _version = new("TextVersion");
+    private int _buttons;
+
+    public TopMenuScenePlaceholder()
+        : base(nameof(TopMenuScenePlaceholder))
+    {
+        Rect = new Rect(0, 0, Canvas.Width, Canvas.Height);
+        _name.Rect = new Rect(40, 30, 700, 40);
+        _bootCount.Rect = new Rect(40, 80, 700, 40);
+        _version.Rect = new Rect(1000, 670, 260, 32);
+        _name.FontSize = 32f;
+        Add(_name);
+        Add(_bootCount);
+        Add(_version);
+    }
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        var config = gm.configManager;
+        _bootCount.Text = "BOOT: " + config.BootCount.ToString(CultureInfo.InvariantCulture);
+        _version.Text = "ver." + EngineHost.Current.Device.ApplicationVersion;
+        ShowPlayerName();
+
+        AddButton("ButtonShowMessage", UiText.Get(TextManager.KEY.BUTTON_CAPTION_HELP), () =>
+            gm.ShowMessageBox(UiText.Get(TextManager.KEY.MSG_TEMPLATE_UPDATE_INFORMATION_CONTENTS), null));
+        AddButton("ButtonShowTwoMessages", UiText.Get(TextManager.KEY.STORY), () =>
+        {
+            gm.ShowMessageBox(UiText.Get(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_BUY_EQUIP), null);
+            gm.ShowMessageBox(UiText.Get(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_LEVEL_UP), null);
+        });
+        AddButton("ButtonShowYesNo", UiText.Get(TextManager.KEY.BUTTON_CAPTION_OPTION), () =>
+            gm.ShowMessageBoxYesNo(UiText.Get(TextManager.KEY.MSG_TEMPLATE_CONFIRM_BACK_TOP), null, null));
+        AddButton("ButtonEditPlayerName", UiText.Get(TextManager.KEY.EDIT_PLAYER_NAME), () =>
+            gm.ShowInputTextBox(UiText.Get(TextManager.KEY.EDIT_PLAYER_NAME_DIALOG_TITLE), LoadPlayerName(), false, OnDecidePlayerName, null));
+        AddButton("ButtonDeparture", UiText.Get(TextManager.KEY.BUTTON_CAPTION_DEPARTURE), GameManager.ChangeSceneToDungeon);
+
+        AudioManager.Instance.PlayBGM(BGMType.Top);
+    }
+
+    private static string LoadPlayerName() => PlayerPrefsStore.LoadString(PREFS_KEY_PLAYER_NAME, CO.PLAYER_DEFAULT_NAME);
+
+    private void OnDecidePlayerName(string inputText)
+    {
+        PlayerPrefsStore.SaveString(PREFS_KEY_PLAYER_NAME, inputText);
+        ShowPlayerName();
+    }
+
+    private void ShowPlayerName() =>
+        _name.Text = UiText.Get(TextManager.KEY.MSG_CAPTION_PLAYER_NAME) + " " + LoadPlayerName();
+
+    private void AddButton(string name, string caption, Action onClick)
+    {
+        Add(new Button(name, caption, onClick)
+        {
+            Rect = new Rect(40, 160 + (_buttons * (ButtonHeight + 16)), ButtonWidth, ButtonHeight),
+        });
+        _buttons++;
+    }
+}
