@@ -79,6 +79,15 @@ public sealed class ItemManager
             ItemBase item;
             try
             {
+                // A table holds master records, or with a master given, shop lines; nothing else.
+                var fits = itemManagerMaster is null
+                    ? cells.Length is CO.CSV_COLUMN_COUNT_OF_MASTER_GENERAL or CO.CSV_COLUMN_COUNT_OF_MASTER_EQUIP
+                    : cells.Length == CO.CSV_COLUMN_COUNT_OF_ITEM_SHOP;
+                if (!fits)
+                {
+                    throw InvalidLineCount(cells.Length, itemManagerMaster is null ? "a master record has 26 or 29" : "a shop line has 1");
+                }
+
                 item = GetItemInstance(cells, itemManagerMaster);
             }
             catch (ItemDataException ex)
@@ -99,7 +108,7 @@ public sealed class ItemManager
             CO.CSV_COLUMN_COUNT_OF_ITEM_SHOP => GetItemInstanceForItemShop(line, itemManagerMaster),
             CO.CSV_COLUMN_COUNT_OF_OWN_ITEM_GENERAL or CO.CSV_COLUMN_COUNT_OF_OWN_ITEM_EQUIP => GetItemInstanceForOwnItem(line, itemManagerMaster),
             CO.CSV_COLUMN_COUNT_OF_MASTER_GENERAL or CO.CSV_COLUMN_COUNT_OF_MASTER_EQUIP => GetItemInstanceForMaster(line),
-            _ => throw new ItemDataException($"GetItemInstance invalid line count ({line.Count} cells)"),
+            _ => throw InvalidLineCount(line.Count, "expected 1, 2, 3, 26 or 29"),
         };
     }
 
@@ -455,6 +464,9 @@ public sealed class ItemManager
     public string GetAllJewelsItemName() => TextManager.Get(TextManager.KEY.ITEM_NAME_ALL_JEWELS);
 
     public string GetAllJewelsItemImagePath() => "Images/Items/General/Jewels";
+
+    private static ItemDataException InvalidLineCount(int cells, string expected) =>
+        new($"GetItemInstance invalid line count ({cells} cells; {expected})");
 
     private static List<string> SplitEntry(string text) =>
         [.. text.Split(EntrySeparator, StringSplitOptions.RemoveEmptyEntries)];
