@@ -44,11 +44,11 @@ public sealed class ItemMasterFileTests
     public void EnumerationCellsAcceptNumbersAndLinesSplitAtEveryLineBreak()
     {
         var weapon = ItemFixture.EquipLine("20000", "1", "Knife", 100, "2", 10, 0, rarity: "4");
-        var resources = new Engine.Headless.MemoryResourceLoader();
-        resources.Add(CO.FILE_PATH_ITEM_GENERAL, Core.VornUtil.AES128_Encode("\r\n" + string.Join("\r\n", ItemFixture.General) + "\r\r\n"));
-        resources.Add(CO.FILE_PATH_ITEM_WEAPON, Core.VornUtil.AES128_Encode(weapon + "\r"));
-        resources.Add(CO.FILE_PATH_ITEM_PROTECTOR, Core.VornUtil.AES128_Encode(""));
-        using var host = new Engine.Headless.HeadlessHost(resources: resources);
+        var resources = new Sixfold.Engine.Headless.MemoryResourceLoader();
+        resources.Add(CO.FILE_PATH_ITEM_GENERAL, Sixfold.Game.Core.VornUtil.AES128_Encode("\r\n" + string.Join("\r\n", ItemFixture.General) + "\r\r\n"));
+        resources.Add(CO.FILE_PATH_ITEM_WEAPON, Sixfold.Game.Core.VornUtil.AES128_Encode(weapon + "\r"));
+        resources.Add(CO.FILE_PATH_ITEM_PROTECTOR, Sixfold.Game.Core.VornUtil.AES128_Encode(""));
+        using var host = new Sixfold.Engine.Headless.HeadlessHost(resources: resources);
 
         var master = ItemFixture.Master();
 
@@ -122,7 +122,7 @@ public sealed class ItemMasterFileTests
     [Fact]
     public void AnEmptyManagerLoadsNothing()
     {
-        using var host = new Engine.Headless.HeadlessHost();
+        using var host = new Sixfold.Engine.Headless.HeadlessHost();
         var empty = new ItemManager();
         Assert.Empty(empty.ListItem);
         Assert.Equal((ItemSortType.PRICE, true), (empty.SortType, empty.IsSortASC));

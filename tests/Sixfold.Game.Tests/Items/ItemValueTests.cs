@@ -1,6 +1,8 @@
 using Sixfold.Engine.Headless;
 using Sixfold.Game.Const;
+using Sixfold.Game.Effects;
 using Sixfold.Game.Items;
+using Sixfold.Game.Text;
 
 namespace Sixfold.Game.Tests.Items;
 
@@ -134,9 +136,9 @@ public sealed class ItemValueTests
         var rarity = id == "00000" ? ItemRarity.N : (ItemRarity)(id[^1] - '0');
         ItemBase item = type switch
         {
-            ItemType.GENERAL => new ItemGeneral(id, Text(), Text(), new Effects.SpecialEffectNone(), new Effects.SpecialEffectNone(), rarity, 0),
-            ItemType.PROTECTOR => new ItemProtector(id, Text(), Text(), new Effects.SpecialEffectNone(), new Effects.SpecialEffectNone(), rarity, 0, 0, ItemProtectorType.ARMOR, 1),
-            _ => new ItemWeapon(id, Text(), Text(), new Effects.SpecialEffectNone(), new Effects.SpecialEffectNone(), rarity, 0, 0, ItemWeaponType.SWORD, 1),
+            ItemType.GENERAL => new ItemGeneral(id, Text(), Text(), new SpecialEffectNone(), new SpecialEffectNone(), rarity, 0),
+            ItemType.PROTECTOR => new ItemProtector(id, Text(), Text(), new SpecialEffectNone(), new SpecialEffectNone(), rarity, 0, 0, ItemProtectorType.ARMOR, 1),
+            _ => new ItemWeapon(id, Text(), Text(), new SpecialEffectNone(), new SpecialEffectNone(), rarity, 0, 0, ItemWeaponType.SWORD, 1),
         };
 
         Assert.Equal(image, item.GetImagePath());
@@ -173,8 +175,8 @@ public sealed class ItemValueTests
         Assert.False(((ItemGeneral)master.GetItem(CO.ITEM_ID_JEWEL_OF_POISON)!).IsRecoveryHPItem());
     }
 
-    private static Text.MultiLanguageString Text() => new("Name", "", "", "", "", "", "");
+    private static MultiLanguageString Text() => new("Name", "", "", "", "", "", "");
 
     private static ItemWeapon Weapon(int price = 100, int atk = 10, int refine = 0) =>
-        new("20000", Text(), Text(), new Effects.SpecialEffectNone(), new Effects.SpecialEffectNone(), ItemRarity.N, price, 0, ItemWeaponType.SWORD, atk, refine);
+        new("20000", Text(), Text(), new SpecialEffectNone(), new SpecialEffectNone(), ItemRarity.N, price, 0, ItemWeaponType.SWORD, atk, refine);
 }
