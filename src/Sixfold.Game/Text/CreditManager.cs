@@ -13,9 +13,12 @@ public sealed class CreditManager
     {
     }
 
-    public CreditManager(string fname)
+    public CreditManager(string fname, bool loadNow = true)
     {
-        LoadFromFile(fname);
+        if (loadNow)
+        {
+            LoadFromFile(fname);
+        }
     }
 
     public List<CreditData> ListItem { get; } = [];

@@ -461,7 +461,7 @@ public static class TextManager
 
     public static LANGUAGE LanguageOfCulture(string? cultureName)
     {
-        var parts = (cultureName ?? "").Trim().ToUpperInvariant().Split('-', '_', StringSplitOptions.RemoveEmptyEntries);
+        var parts = (cultureName ?? "").Trim().ToUpperInvariant().Split(['-', '_'], StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0)
         {
             return LANGUAGE.ENGLISH;
