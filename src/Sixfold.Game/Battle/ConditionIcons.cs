@@ -1,0 +1,32 @@
+using Sixfold.Game.Character;
+using Sixfold.Game.Const;
+
+namespace Sixfold.Game.Battle;
+
+/// <summary>The icons of the active conditions, in the fixed order poison, adhesive solution, paralysis, curse, darkness.</summary>
+public static class ConditionIcons
+{
+    private static readonly (AbnomalConditionType Type, string Path)[] Order =
+    [
+        (AbnomalConditionType.POISON, CO.FILE_NAME_ABNOMAL_CONDITION_POISON),
+        (AbnomalConditionType.ADHESIVE_SOLUTION, CO.FILE_NAME_ABNOMAL_CONDITION_ADHESIVE_SOLUTION),
+        (AbnomalConditionType.PARALYSIS, CO.FILE_NAME_ABNOMAL_CONDITION_PARALYSIS),
+        (AbnomalConditionType.CURSE, CO.FILE_NAME_ABNOMAL_CONDITION_CUESE),
+        (AbnomalConditionType.DARKNESS, CO.FILE_NAME_ABNOMAL_CONDITION_DARKNESS),
+    ];
+
+    public static IReadOnlyList<ConditionIcon> Of(Status status)
+    {
+        ArgumentNullException.ThrowIfNull(status);
+        var icons = new List<ConditionIcon>();
+        foreach (var (type, path) in Order)
+        {
+            if (status.IsAbnomalConditionOf(type))
+            {
+                icons.Add(new ConditionIcon(path, status.GetTurnCountToRecover(type)));
+            }
+        }
+
+        return icons;
+    }
+}
