@@ -73,7 +73,16 @@ public sealed class ItemManager
     /// <summary>Deciphers and reads a table resource, adding one item per line in file order.</summary>
     public void LoadFromFile(string fname, ItemManager? itemManagerMaster)
     {
-        var text = VornUtil.AES128_Decode(EngineHost.Current.Resources.LoadText(fname));
+        string text;
+        try
+        {
+            text = VornUtil.AES128_Decode(EngineHost.Current.Resources.LoadText(fname));
+        }
+        catch (FormatException ex)
+        {
+            throw new ItemDataException("cannot decipher: " + ex.Message, -1, ex).At(fname, 0);
+        }
+
         foreach (var (line, cells) in ItemTableText.Split(text))
         {
             ItemBase item;

@@ -94,6 +94,19 @@ public sealed class ItemMasterFileTests
     }
 
     [Fact]
+    public void ATableThatDoesNotDecipherFailsNamingTheFile()
+    {
+        var resources = new Sixfold.Engine.Headless.MemoryResourceLoader();
+        resources.Add(CO.FILE_PATH_ITEM_GENERAL, string.Join("\n", ItemFixture.General));
+        using var host = new Sixfold.Engine.Headless.HeadlessHost(resources: resources);
+
+        var ex = Assert.Throws<ItemDataException>(() => ItemFixture.Master());
+
+        Assert.Equal(CO.FILE_PATH_ITEM_GENERAL, ex.Location);
+        Assert.StartsWith(CO.FILE_PATH_ITEM_GENERAL + ": cannot decipher", ex.Message);
+    }
+
+    [Fact]
     public void ShopListsAreCopiesOfMasterRecordsInFileOrderThenSortedByPrice()
     {
         using var host = ItemFixture.Host(shop: ["21000", CO.ITEM_ID_APPLE, "20000"], shadyMan: ["22000"]);
