@@ -17,6 +17,7 @@ internal sealed class TestServer : IAsyncDisposable
     public const string Signature = "Sx6f";
 
     private readonly WebApplication _app;
+    private bool _ownsDataDir;
 
     private TestServer(WebApplication app, GameServerOptions options, ManualTimeProvider time, LogCollector logs)
     {
@@ -65,7 +66,7 @@ internal sealed class TestServer : IAsyncDisposable
         var logs = new LogCollector();
         var app = ServerApp.Build(options, time, b => b.AddProvider(logs));
         await app.StartAsync();
-        return new TestServer(app, options, time, logs);
+        return new TestServer(app, options, time, logs) { _ownsDataDir = dataDir is null };
     }
 
     public static HttpClient PinnedClient(X509Certificate2 pinned)
@@ -107,12 +108,9 @@ internal sealed class TestServer : IAsyncDisposable
         await _app.StopAsync();
         await _app.DisposeAsync();
         Certificate.Dispose();
-        try
+        if (_ownsDataDir)
         {
             Directory.Delete(Options.DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 }
