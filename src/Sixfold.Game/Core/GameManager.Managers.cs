@@ -1,4 +1,6 @@
 using Sixfold.Engine;
+using Sixfold.Game.Bestiary;
+using Sixfold.Game.Items;
 
 namespace Sixfold.Game.Core;
 
@@ -7,9 +9,18 @@ public sealed partial class GameManager
 {
     public const string PLAYER_OBJECT_NAME = "PlayerObject";
 
-    // Built in this order: cards, enemy master, item master, dungeon list.
+#pragma warning disable CA1051, SA1401 // shared fields by design: every subsystem reaches them by these names
+    public EnemyManager enemyManager = null!;
+    public ItemManager itemManager = null!;
+    public DungeonManager dungeonManager = null!;
+#pragma warning restore CA1051, SA1401
+
+    // Built in this order: cards, enemy master (deciphers its file), item master (its files), dungeon list.
     private void CreateManagers()
     {
+        enemyManager = new EnemyManager();
+        itemManager = new ItemManager(ItemMasterType.ITEM_MASTER);
+        dungeonManager = new DungeonManager(enemyManager);
     }
 
     // The scene binds its player at its start; the report waits until that player has loaded.

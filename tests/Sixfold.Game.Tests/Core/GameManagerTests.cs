@@ -138,7 +138,7 @@ public sealed class GameManagerTests
     [Fact]
     public void A_boot_failure_is_shown_and_the_start_is_still_counted()
     {
-        using var host = BootFixture.Host(resources: new MemoryResourceLoader());
+        using var host = BootFixture.Host(resources: BootFixture.WithEmptyMasters(new MemoryResourceLoader()));
         var gm = BootFixture.Boot(host);
 
         var box = Assert.Single(gm.canvasList);
