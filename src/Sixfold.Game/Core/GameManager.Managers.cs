@@ -1,4 +1,4 @@
-using Sixfold.Engine;
+using Sixfold.Game.Battle;
 using Sixfold.Game.Bestiary;
 using Sixfold.Game.Items;
 
@@ -10,20 +10,24 @@ public sealed partial class GameManager
     public const string PLAYER_OBJECT_NAME = "PlayerObject";
 
 #pragma warning disable CA1051, SA1401 // shared fields by design: every subsystem reaches them by these names
+    public CardManager cardManager = null!;
     public EnemyManager enemyManager = null!;
     public ItemManager itemManager = null!;
     public DungeonManager dungeonManager = null!;
+
+    /// <summary>The current scene's player; each scene binds its own at its start.</summary>
+    public PlayerObject playerObject = null!;
 #pragma warning restore CA1051, SA1401
 
     // Built in this order: cards, enemy master (deciphers its file), item master (its files), dungeon list.
     private void CreateManagers()
     {
+        cardManager = new CardManager();
         enemyManager = new EnemyManager();
         itemManager = new ItemManager(ItemMasterType.ITEM_MASTER);
         dungeonManager = new DungeonManager(enemyManager);
     }
 
-    // The scene binds its player at its start; the report waits until that player has loaded.
-    private static bool IsPlayerObjectReady() =>
-        EngineHost.Current.Scenes.Current?.Root.Find(PLAYER_OBJECT_NAME) is BehaviourWithInit { IsInitialized: true };
+    // The report waits until the scene has bound a player that finished loading.
+    private bool IsPlayerObjectReady() => playerObject is { IsInit: true };
 }

@@ -1,6 +1,7 @@
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Audio;
+using Sixfold.Game.Battle;
 using Sixfold.Game.Core;
 using Sixfold.Game.Text;
 
@@ -17,6 +18,8 @@ public sealed class DungeonScenePlaceholder : Node
 
     protected override void Start()
     {
+        var gm = GameManager.Instance;
+        gm.playerObject = new PlayerObject(gm.itemManager);
         Add(new Label("TextMessage", UiText.Get(TextManager.KEY.MSG_TEMPLATE_EXPLORING_DUNGEON).Replace("#STRING#", "", StringComparison.Ordinal))
         {
             Rect = new Rect(40, 40, 1200, 80),

@@ -3,9 +3,8 @@ using Sixfold.Engine;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Audio;
-using Sixfold.Game.Const;
+using Sixfold.Game.Battle;
 using Sixfold.Game.Core;
-using Sixfold.Game.Platform;
 using Sixfold.Game.Text;
 
 namespace Sixfold.Game.Town;
@@ -13,8 +12,6 @@ namespace Sixfold.Game.Town;
 /// <summary>A plain town screen until the real one lands: the player's name, the boot count and the boxes.</summary>
 public sealed class TopMenuScenePlaceholder : Node
 {
-    public const string PREFS_KEY_PLAYER_NAME = "PREFS_KEY_PLAYER_NAME";
-
     private const float ButtonWidth = 360f;
     private const float ButtonHeight = 64f;
 
@@ -40,6 +37,9 @@ public sealed class TopMenuScenePlaceholder : Node
     {
         var gm = GameManager.Instance;
         var config = gm.configManager;
+
+        // Each scene binds its own player before anything else uses it.
+        gm.playerObject = new PlayerObject(gm.itemManager);
         _bootCount.Text = "BOOT: " + config.BootCount.ToString(CultureInfo.InvariantCulture);
         _version.Text = "ver." + EngineHost.Current.Device.ApplicationVersion;
         ShowPlayerName();
@@ -54,22 +54,22 @@ public sealed class TopMenuScenePlaceholder : Node
         AddButton("ButtonShowYesNo", UiText.Get(TextManager.KEY.BUTTON_CAPTION_OPTION), () =>
             gm.ShowMessageBoxYesNo(UiText.Get(TextManager.KEY.MSG_TEMPLATE_CONFIRM_BACK_TOP), null, null));
         AddButton("ButtonEditPlayerName", UiText.Get(TextManager.KEY.EDIT_PLAYER_NAME), () =>
-            gm.ShowInputTextBox(UiText.Get(TextManager.KEY.EDIT_PLAYER_NAME_DIALOG_TITLE), LoadPlayerName(), false, OnDecidePlayerName, null));
+            gm.ShowInputTextBox(UiText.Get(TextManager.KEY.EDIT_PLAYER_NAME_DIALOG_TITLE), gm.playerObject.Name, false, OnDecidePlayerName, null));
         AddButton("ButtonDeparture", UiText.Get(TextManager.KEY.BUTTON_CAPTION_DEPARTURE), GameManager.ChangeSceneToDungeon);
 
         AudioManager.Instance.PlayBGM(BGMType.Top);
     }
 
-    private static string LoadPlayerName() => PlayerPrefsStore.LoadString(PREFS_KEY_PLAYER_NAME, CO.PLAYER_DEFAULT_NAME);
-
     private void OnDecidePlayerName(string inputText)
     {
-        PlayerPrefsStore.SaveString(PREFS_KEY_PLAYER_NAME, inputText);
+        var player = GameManager.Instance.playerObject;
+        player.Name = inputText;
+        player.SavePlayerInfo();
         ShowPlayerName();
     }
 
     private void ShowPlayerName() =>
-        _name.Text = UiText.Get(TextManager.KEY.MSG_CAPTION_PLAYER_NAME) + " " + LoadPlayerName();
+        _name.Text = UiText.Get(TextManager.KEY.MSG_CAPTION_PLAYER_NAME) + " " + GameManager.Instance.playerObject.Name;
 
     private void AddButton(string name, string caption, Action onClick)
     {

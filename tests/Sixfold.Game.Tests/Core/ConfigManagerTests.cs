@@ -53,12 +53,16 @@ public sealed class ConfigManagerTests
         host.AddService<IGameServerClient>(failing);
 
         var first = new ConfigManager();
+        Assert.True(first.IsRegisteringUserID);
+        host.RunFrames(2);
         Assert.Equal("", first.UserID);
+        Assert.False(first.IsRegisteringUserID);
         Assert.False(PlayerPrefsStore.HasKey(ConfigManager.PREFS_KEY_CONFIG_USER_ID));
 
         var working = new FakeServerClient("240112345678901");
         host.AddService<IGameServerClient>(working);
         var second = new ConfigManager();
+        host.RunFrames(2);
 
         Assert.Equal(1, failing.RegistrationCount);
         Assert.Equal(1, working.RegistrationCount);

@@ -1,3 +1,5 @@
+using Sixfold.Engine;
+using Sixfold.Engine.Timing;
 using Sixfold.Game.Core;
 
 namespace Sixfold.Game.Tests.Core;
@@ -9,11 +11,18 @@ public sealed class FakeServerClient(string userIdToGive) : IGameServerClient
 
     public List<(string UserID, string GameData)> LoginReports { get; } = [];
 
+    /// <summary>Answers on the next frame, as the network would.</summary>
     public void GenerateUserID(Action<string> processResult, Action? nextProcess)
     {
         RegistrationCount++;
-        processResult(userIdToGive);
-        nextProcess?.Invoke();
+        EngineHost.Current.Scheduler.Start(Answer());
+
+        IEnumerator<object?> Answer()
+        {
+            yield return Wait.Frame;
+            processResult(userIdToGive);
+            nextProcess?.Invoke();
+        }
     }
 
     public void UpdateUserLastLoginDateTime(string userID, string gameData, Action<bool> callback)

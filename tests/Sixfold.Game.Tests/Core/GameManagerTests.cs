@@ -1,5 +1,6 @@
 using Sixfold.Engine.Headless;
 using Sixfold.Engine.Ui;
+using Sixfold.Game.Battle;
 using Sixfold.Game.Core;
 using Sixfold.Game.Tests.Text;
 using Sixfold.Game.Town;
@@ -155,7 +156,8 @@ public sealed class GameManagerTests
         var server = new FakeServerClient("240101010101010");
         host.AddService<IGameServerClient>(server);
 
-        var gm = BootFixture.Boot(host, new PlayerStub());
+        var gm = BootFixture.Boot(host);
+        gm.playerObject = new PlayerObject(gm.itemManager);
         host.Advance(3f);
 
         Assert.Equal(1, server.RegistrationCount);
@@ -172,13 +174,11 @@ public sealed class GameManagerTests
         var server = new FakeServerClient("unused");
         host.AddService<IGameServerClient>(server);
         host.AddService<IBackupDataMaker>(new FixedBackup("BACKUP"));
-        var player = new PlayerStub();
-
-        BootFixture.Boot(host, player);
+        var gm = BootFixture.Boot(host);
         host.Advance(2.5f);
         Assert.Empty(server.LoginReports);
 
-        player.InitIfNeeded();
+        gm.playerObject = new PlayerObject(gm.itemManager);
         host.Advance(1.1f);
 
         Assert.Equal([("240101010101010", "BACKUP")], server.LoginReports);
@@ -223,6 +223,7 @@ public sealed class GameManagerTests
         Assert.Null(host.Scenes.Current.Root.FindOfType<GameManager>());
         Assert.All(gm.canvasList, b => Assert.True(b.IsDestroyed));
 
+        Assert.Equal("Aria", gm.playerObject.Name);
         host.Click("ButtonBack");
         Assert.Equal("MSG_CAPTION_PLAYER_NAME Aria", host.Get<Label>("TextPlayerName").Text);
         Assert.Equal(1, gm.configManager.BootCount);
@@ -230,14 +231,6 @@ public sealed class GameManagerTests
         gm.ShowMessageBox("after the trip", null);
         Assert.Equal("after the trip", MessageOf(Assert.Single(gm.canvasList)));
         Assert.True(((Panel)gm.canvasList[0]).Color.A > 0f);
-    }
-
-    private sealed class PlayerStub : BehaviourWithInit
-    {
-        public PlayerStub()
-            : base(GameManager.PLAYER_OBJECT_NAME)
-        {
-        }
     }
 
     private sealed class FixedBackup(string text) : IBackupDataMaker
