@@ -1,0 +1,405 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Security.Cryptography;
+using Raylib_cs;
+using Sixfold.Desktop.Platform;
+using Sixfold.Desktop.Rendering;
+using Sixfold.Desktop.Showcase;
+using Sixfold.Desktop.Storage;
+using Sixfold.Engine;
+using Sixfold.Engine.Headless;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Scenes;
+using Sixfold.Engine.Services;
+using Sixfold.Game.Platform;
+
+namespace Sixfold.Desktop;
+
+/// <summary>The game in a window: builds the services, opens the window, runs the frame loop.</summary>
+public sealed class DesktopApp
+{
+    private const int MaxFrameErrors = 100;
+    private static readonly TimeSpan HttpTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly LaunchOptions _options;
+    private readonly List<double> _frameMs = [];
+    private double _firstFrameMs = -1;
+
+    public DesktopApp(LaunchOptions options) => _options = options;
+
+    public static string DefaultResourcesDir => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    /// <summary>Registers the game's own scenes when the game provides them, and the widget gallery always.</summary>
+    public static bool RegisterScenes(SceneManager scenes)
+    {
+        WidgetGallery.Register(scenes);
+        var gameScenes = typeof(GameSettings).Assembly.GetType("Sixfold.Game.Town.GameScenes");
+        var register = gameScenes?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(SceneManager)]);
+        if (register is not null)
+        {
+            register.Invoke(null, [scenes]);
+        }
+
+        if (!scenes.IsRegistered("TopMenuScene"))
+        {
+            scenes.Register("TopMenuScene", WidgetGallery.Build);
+            return false;
+        }
+
+        return true;
+    }
+
+    public int Run()
+    {
+        var dataDir = StoreDataFolder.Resolve(_options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        using var log = new FileLog(Path.Combine(dataDir, "sixfold.log"));
+
+        GameSettings settings;
+        try
+        {
+            settings = SettingsLoader.Load(AppContext.BaseDirectory);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+
+        var problems = settings.Validate();
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                log.Error("Setting: " + p);
+            }
+
+            return 1;
+        }
+
+        var resourcesDir = _options.ResourcesDir ?? DefaultResourcesDir;
+        if (!Directory.Exists(resourcesDir))
+        {
+            log.Error($"The resources folder {resourcesDir} does not exist.");
+            return 1;
+        }
+
+        var resources = OpenResources(resourcesDir, log);
+        var seed = _options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        log.Info($"Random seed {seed.ToString(CultureInfo.InvariantCulture)} (replay with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
+
+        SqliteKeyValueStore store;
+        try
+        {
+            store = new SqliteKeyValueStore(dataDir, log);
+        }
+        catch (StoreOpenException e)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+
+        using var storeScope = store;
+        var http = CreateHttp(settings, log);
+        using var httpScope = http as IDisposable;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.FrameStatsPath is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Sixfold");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (_options.FrameStatsPath is null)
+            {
+                Raylib.SetTargetFPS(60);
+            }
+
+            var audio = RaylibAudioOutput.Open(resources, log);
+            try
+            {
+                var host = new EngineHost(
+                    store,
+                    new SeededRandom(seed),
+                    new SystemClock(),
+                    audio,
+                    http,
+                    resources,
+                    new DesktopDeviceInfo(_options.Culture),
+                    new SystemUrlOpener(log),
+                    log,
+                    new SeededRandom(seed ^ 0x5DEECE66DUL));
+                host.AddService(settings);
+                host.AddService(store.OpenReport);
+                using var current = host.MakeCurrent();
+                return Loop(host, resourcesDir, log);
+            }
+            finally
+            {
+                (audio as IDisposable)?.Dispose();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            WriteStats();
+        }
+    }
+
+    private static IResourceLoader OpenResources(string dir, ILog log)
+    {
+        if (File.Exists(Path.Combine(dir, DirectoryResourceLoader.ManifestFileName)))
+        {
+            return new DirectoryResourceLoader(dir);
+        }
+
+        log.Warn("The resources have no manifest; files are loaded unchecked.");
+        return new DirectoryResourceLoader(dir, requireManifest: false);
+    }
+
+    private static IHttpPoster CreateHttp(GameSettings settings, ILog log)
+    {
+        CertificatePin? pin = null;
+        if (!string.IsNullOrWhiteSpace(settings.TrustedCertificate))
+        {
+            try
+            {
+                pin = CertificatePin.FromSetting(settings.TrustedCertificate);
+            }
+            catch (InvalidOperationException e)
+            {
+                // Never fall back to trusting other certificates: play offline instead.
+                log.Warn(e.Message + " The game plays offline.");
+                return new OfflinePoster();
+            }
+        }
+
+        return new HttpsFormPoster(pin, HttpTimeout);
+    }
+
+    private int Loop(EngineHost host, string resourcesDir, ILog log)
+    {
+        var fontsDir = host.Resources.ResolveFile("Fonts/" + Path.GetFileNameWithoutExtension(FontSet.PrimaryFile)) is { } f
+            ? Path.GetDirectoryName(f)!
+            : Path.Combine(resourcesDir, "Fonts");
+        using var fonts = FontSet.FromFolder(fontsDir, log.Warn);
+        using var textures = new TextureCache(host.Resources, log);
+        var renderer = new NodeRenderer(fonts, textures);
+        var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+        try
+        {
+            if (!RegisterScenes(host.Scenes))
+            {
+                log.Info("The game's scenes are not there; showing the widget gallery.");
+            }
+
+            if (!host.Scenes.IsRegistered(_options.Scene))
+            {
+                log.Error($"No scene named \"{_options.Scene}\".");
+                return 2;
+            }
+
+            try
+            {
+                host.Scenes.Load(_options.Scene);
+            }
+            catch (Exception e)
+            {
+                log.Error($"The first scene could not be built: {e}");
+                return 1;
+            }
+
+            var errors = 0;
+            var frames = 0;
+            var watch = new Stopwatch();
+            while (!Raylib.WindowShouldClose())
+            {
+                watch.Restart();
+                var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+                var (scale, offset) = Letterbox();
+                try
+                {
+                    HandleInput(host.Input, scale, offset);
+                    host.Frame(frames == 0 ? 1f / 60f : dt);
+                }
+                catch (Exception e) when (errors < MaxFrameErrors)
+                {
+                    errors++;
+                    log.Error($"Frame failed: {e}");
+                }
+
+                renderer.Time = host.Time;
+                var roots = host.Scenes.RootsInDrawOrder().ToArray();
+                renderer.Prepare(roots);
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(roots, host.Input);
+                Raylib.EndTextureMode();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.DrawTexturePro(
+                    target.Texture,
+                    new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
+                    new Rectangle(offset.X, offset.Y, Canvas.Width * scale, Canvas.Height * scale),
+                    Vector2.Zero,
+                    0f,
+                    Color.White);
+                Raylib.EndDrawing();
+                frames++;
+                if (frames == 1)
+                {
+                    _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
+                else
+                {
+                    _frameMs.Add(watch.Elapsed.TotalMilliseconds);
+                }
+
+                if (_options.ScreenshotPath is { } shot && frames >= _options.AfterFrames)
+                {
+                    return SaveScreenshot(target, shot, log) ? 0 : 1;
+                }
+
+                if (_options.ExitAfterFrames is { } n && frames >= n)
+                {
+                    return 0;
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private static (float Scale, Vector2 Offset) Letterbox()
+    {
+        float w = Raylib.GetScreenWidth();
+        float h = Raylib.GetScreenHeight();
+        var scale = Math.Min(w / Canvas.Width, h / Canvas.Height);
+        return (scale, new Vector2((w - (Canvas.Width * scale)) / 2f, (h - (Canvas.Height * scale)) / 2f));
+    }
+
+    private static void HandleInput(InputRouter input, float scale, Vector2 offset)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var m = (Raylib.GetMousePosition() - offset) / Math.Max(scale, 1e-3f);
+        input.PointerMove(m.X, m.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(m.X, m.Y);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(m.X, m.Y);
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Wheel(m.X, m.Y, wheel);
+        }
+
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (key, k) in Keys)
+        {
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            {
+                input.PressKey(k, shift);
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF))
+            {
+                input.TypeText(char.ConvertFromUtf32(c));
+            }
+        }
+    }
+
+    private static readonly (KeyboardKey Key, InputKey Input)[] Keys =
+    [
+        (KeyboardKey.Tab, InputKey.Tab),
+        (KeyboardKey.Up, InputKey.Up),
+        (KeyboardKey.Down, InputKey.Down),
+        (KeyboardKey.Left, InputKey.Left),
+        (KeyboardKey.Right, InputKey.Right),
+        (KeyboardKey.Enter, InputKey.Enter),
+        (KeyboardKey.KpEnter, InputKey.Enter),
+        (KeyboardKey.Escape, InputKey.Escape),
+        (KeyboardKey.Backspace, InputKey.Backspace),
+    ];
+
+    private static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            log.Error($"The screenshot could not be written to {path}.");
+        }
+
+        return ok;
+    }
+
+    private void WriteStats()
+    {
+        if (_options.FrameStatsPath is not { } path)
+        {
+            return;
+        }
+
+        using var p = Process.GetCurrentProcess();
+        var lines = new List<string>
+        {
+            "first_frame_ms " + _firstFrameMs.ToString("F1", CultureInfo.InvariantCulture),
+            "peak_memory_bytes " + p.PeakWorkingSet64.ToString(CultureInfo.InvariantCulture),
+        };
+        lines.AddRange(_frameMs.Select(ms => "frame_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
+        File.WriteAllLines(path, lines);
+    }
+
+    // Used when the pinned certificate cannot be read: every request fails as if there were no network.
+    private sealed class OfflinePoster : IHttpPoster
+    {
+        public HttpPostRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+        {
+            var r = new HttpPostRequest();
+            r.Fail("Cannot connect to destination host");
+            return r;
+        }
+    }
+}

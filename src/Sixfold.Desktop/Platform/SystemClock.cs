@@ -1,0 +1,10 @@
+using Sixfold.Engine.Services;
+
+namespace Sixfold.Desktop.Platform;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime LocalNow => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
+}

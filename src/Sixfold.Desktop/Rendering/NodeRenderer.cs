@@ -1,0 +1,437 @@
+using System.Numerics;
+using Raylib_cs;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Particles;
+using Sixfold.Engine.Ui;
+using EColor = Sixfold.Engine.Ui.Color;
+using RColor = Raylib_cs.Color;
+using UImage = Sixfold.Engine.Ui.Image;
+using URect = Sixfold.Engine.Ui.Rect;
+
+namespace Sixfold.Desktop.Rendering;
+
+/// <summary>
+/// Draws any node tree in drawing order: visibility, opacity and tint multiply down the tree, scale applies
+/// around each node's centre, and scroll lists clip their rows. It knows widgets, never which dialog it draws.
+/// </summary>
+public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
+{
+    private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
+    private readonly Stack<URect> _clips = new();
+
+    public double Time { get; set; }
+
+    /// <summary>Loads the glyphs every visible text needs; call before drawing, outside texture mode.</summary>
+    public void Prepare(IEnumerable<Node> roots)
+    {
+        foreach (var root in roots)
+        {
+            Collect(root);
+        }
+
+        fonts.Flush();
+    }
+
+    public void Draw(IEnumerable<Node> roots, InputRouter? input)
+    {
+        _clips.Clear();
+        foreach (var root in roots)
+        {
+            DrawNode(root, 1f, EColor.White, input);
+        }
+    }
+
+    /// <summary>Width of a single line of text at a size, as it will be drawn.</summary>
+    public float Measure(string text, float size)
+    {
+        var w = 0f;
+        foreach (var r in text.EnumerateRunes())
+        {
+            w += fonts.Advance(r.Value, size);
+        }
+
+        return w;
+    }
+
+    private static float LineHeight(float size) => size * 1.25f;
+
+    private static RColor ToRaylib(EColor c, float alpha, EColor tint) => new(
+        (byte)Math.Clamp(c.R * tint.R * 255f, 0f, 255f),
+        (byte)Math.Clamp(c.G * tint.G * 255f, 0f, 255f),
+        (byte)Math.Clamp(c.B * tint.B * 255f, 0f, 255f),
+        (byte)Math.Clamp(c.A * tint.A * alpha * 255f, 0f, 255f));
+
+    private static Rectangle ToRaylib(URect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static EColor Mul(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static EColor Lighten(EColor c, float f) => new(c.R + ((1 - c.R) * f), c.G + ((1 - c.G) * f), c.B + ((1 - c.B) * f), c.A);
+
+    private static EColor Grey(EColor c)
+    {
+        var l = ((c.R * 0.3f) + (c.G * 0.59f) + (c.B * 0.11f)) * 0.6f;
+        return new EColor(l, l, l, c.A * 0.8f);
+    }
+
+    private void Collect(Node node)
+    {
+        if (!node.Visible)
+        {
+            return;
+        }
+
+        switch (node)
+        {
+            case Label l:
+                fonts.Require(l.Text);
+                break;
+            case Button b:
+                fonts.Require(b.Caption);
+                break;
+            case Toggle t:
+                fonts.Require(t.Caption);
+                break;
+            case TextField f:
+                fonts.Require(f.Text);
+                fonts.Require(f.Placeholder);
+                break;
+        }
+
+        foreach (var c in node.Children)
+        {
+            Collect(c);
+        }
+    }
+
+    private void DrawNode(Node node, float parentAlpha, EColor parentTint, InputRouter? input)
+    {
+        if (!node.Visible || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var alpha = parentAlpha * node.Opacity;
+        if (alpha <= 0.002f)
+        {
+            return;
+        }
+
+        var tint = Mul(parentTint, node.Tint);
+        var r = node.WorldRect;
+        var scaled = node.Scale != Vector2.One;
+        if (scaled)
+        {
+            var cx = r.X + (r.Width / 2f);
+            var cy = r.Y + (r.Height / 2f);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx, cy, 0f);
+            Rlgl.Scalef(node.Scale.X, node.Scale.Y, 1f);
+            Rlgl.Translatef(-cx, -cy, 0f);
+        }
+
+        DrawSelf(node, r, alpha, tint, input);
+
+        var clips = node is ScrollList;
+        if (clips)
+        {
+            PushClip(r);
+        }
+
+        foreach (var c in node.ChildrenInDrawOrder())
+        {
+            DrawNode(c, alpha, tint, input);
+        }
+
+        if (clips)
+        {
+            PopClip();
+        }
+
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawSelf(Node node, URect r, float alpha, EColor tint, InputRouter? input)
+    {
+        var focused = input?.Focused == node;
+        switch (node)
+        {
+            case Panel p:
+                DrawBox(r, p.Color, p.BorderColor, p.BorderWidth, p.CornerRadius, alpha, tint);
+                break;
+            case Label l:
+                DrawText(l.Text, r, l.FontSize, l.Color, l.Align, l.VerticalCenter, l.Wrap, alpha, tint);
+                break;
+            case UImage i:
+                DrawImage(i.Path, r, i.Color, i.PreserveAspect, alpha, tint);
+                break;
+            case Button b:
+                DrawButton(b, r, alpha, tint, input, focused);
+                break;
+            case Toggle t:
+                DrawToggle(t, r, alpha, tint, focused);
+                break;
+            case TextField f:
+                DrawTextField(f, r, alpha, tint, focused);
+                break;
+            case Slider s:
+                DrawSlider(s, r, alpha, tint, focused);
+                break;
+            case ParticleEmitter e:
+                DrawParticles(e, r, alpha, tint);
+                break;
+        }
+    }
+
+    private void DrawBox(URect r, EColor fill, EColor border, float borderWidth, float radius, float alpha, EColor tint)
+    {
+        var rect = ToRaylib(r);
+        var roundness = radius <= 0f ? 0f : Math.Clamp(radius * 2f / Math.Max(1f, Math.Min(r.Width, r.Height)), 0f, 1f);
+        if (fill.A > 0f)
+        {
+            if (roundness > 0f)
+            {
+                Raylib.DrawRectangleRounded(rect, roundness, 8, ToRaylib(fill, alpha, tint));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(rect, ToRaylib(fill, alpha, tint));
+            }
+        }
+
+        if (borderWidth > 0f && border.A > 0f)
+        {
+            if (roundness > 0f)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, borderWidth, ToRaylib(border, alpha, tint));
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(rect, borderWidth, ToRaylib(border, alpha, tint));
+            }
+        }
+    }
+
+    private void DrawText(string text, URect r, float size, EColor color, TextAlign align, bool vcenter, bool wrap, float alpha, EColor tint)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var lines = TextLayout.Lines(text, r.Width, wrap, cp => fonts.Advance(cp, size));
+        var lh = LineHeight(size);
+        var y = vcenter ? r.Y + ((r.Height - (lines.Count * lh)) / 2f) : r.Y;
+        var c = ToRaylib(color, alpha, tint);
+        foreach (var line in lines)
+        {
+            var x = align switch
+            {
+                TextAlign.Center => r.X + ((r.Width - line.Width) / 2f),
+                TextAlign.Right => r.Right - line.Width,
+                _ => r.X,
+            };
+            foreach (var cp in line.Codepoints)
+            {
+                fonts.Draw(cp, new Vector2(x, y + ((lh - size) / 2f)), size, c);
+                x += fonts.Advance(cp, size);
+            }
+
+            y += lh;
+        }
+    }
+
+    private void DrawImage(string? path, URect r, EColor color, bool preserveAspect, float alpha, EColor tint)
+    {
+        var c = ToRaylib(color, alpha, tint);
+        if (path is null)
+        {
+            Raylib.DrawRectangleRec(ToRaylib(r), c);
+            return;
+        }
+
+        if (textures.Get(path) is not { } tex)
+        {
+            return;
+        }
+
+        var dst = ToRaylib(r);
+        if (preserveAspect && tex.Height > 0 && r.Height > 0)
+        {
+            var s = Math.Min(r.Width / tex.Width, r.Height / tex.Height);
+            var w = tex.Width * s;
+            var h = tex.Height * s;
+            dst = new Rectangle(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
+        }
+
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, c);
+    }
+
+    private void DrawButton(Button b, URect r, float alpha, EColor tint, InputRouter? input, bool focused)
+    {
+        var usable = b.IsInteractableInTree;
+        var face = b.Color;
+        if (!usable)
+        {
+            face = Grey(face);
+        }
+        else if (input?.Pressed == b)
+        {
+            face = new EColor(face.R * 0.75f, face.G * 0.75f, face.B * 0.75f, face.A);
+        }
+        else if (input?.Hovered == b)
+        {
+            face = Lighten(face, 0.18f);
+        }
+
+        if (b.ImagePath is not null)
+        {
+            DrawImage(b.ImagePath, r, usable ? EColor.White : new EColor(0.55f, 0.55f, 0.55f), false, alpha, tint);
+        }
+        else
+        {
+            DrawBox(r, face, Lighten(face, 0.35f), 2f, Math.Min(12f, r.Height / 4f), alpha, tint);
+        }
+
+        var caption = usable ? b.CaptionColor : new EColor(0.7f, 0.7f, 0.7f, b.CaptionColor.A);
+        DrawText(b.Caption, r, b.FontSize, caption, TextAlign.Center, true, true, alpha, tint);
+        if (focused)
+        {
+            DrawFocus(r, alpha);
+        }
+    }
+
+    private void DrawToggle(Toggle t, URect r, float alpha, EColor tint, bool focused)
+    {
+        var side = Math.Min(r.Height, 32f);
+        var box = new URect(r.X, r.Y + ((r.Height - side) / 2f), side, side);
+        var usable = t.IsInteractableInTree;
+        DrawBox(box, new EColor(0.12f, 0.12f, 0.16f), usable ? EColor.White : new EColor(0.5f, 0.5f, 0.5f), 2f, 4f, alpha, tint);
+        if (t.IsOn)
+        {
+            var inner = new URect(box.X + (side * 0.22f), box.Y + (side * 0.22f), side * 0.56f, side * 0.56f);
+            DrawBox(inner, usable ? new EColor(0.45f, 0.85f, 0.5f) : new EColor(0.5f, 0.5f, 0.5f), EColor.Clear, 0f, 3f, alpha, tint);
+        }
+
+        var text = new URect(box.Right + 10f, r.Y, Math.Max(0f, r.Width - side - 10f), r.Height);
+        DrawText(t.Caption, text, t.FontSize, usable ? EColor.White : new EColor(0.6f, 0.6f, 0.6f), TextAlign.Left, true, false, alpha, tint);
+        if (focused)
+        {
+            DrawFocus(r, alpha);
+        }
+    }
+
+    private void DrawTextField(TextField f, URect r, float alpha, EColor tint, bool focused)
+    {
+        DrawBox(r, new EColor(0.95f, 0.95f, 0.97f), new EColor(0.4f, 0.45f, 0.6f), 2f, 6f, alpha, tint);
+        var pad = 10f;
+        var inner = new URect(r.X + pad, r.Y, Math.Max(0f, r.Width - (2 * pad)), r.Height);
+        var empty = f.Text.Length == 0;
+        var shown = empty ? f.Placeholder : f.Text;
+        // Keep the end of a long entry in view, where the caret is.
+        while (!empty && shown.Length > 1 && Measure(shown, f.FontSize) > inner.Width - 4f)
+        {
+            shown = shown[(char.IsHighSurrogate(shown[0]) ? 2 : 1)..];
+        }
+
+        var color = empty ? new EColor(0.5f, 0.5f, 0.55f) : new EColor(0.08f, 0.08f, 0.1f);
+        PushClip(r);
+        DrawText(shown, inner, f.FontSize, color, TextAlign.Left, true, false, alpha, tint);
+        if (focused && (int)(Time * 2) % 2 == 0)
+        {
+            var x = inner.X + (empty ? 0f : Measure(shown, f.FontSize)) + 1f;
+            var h = f.FontSize * 1.1f;
+            var y = r.Y + ((r.Height - h) / 2f);
+            Raylib.DrawRectangleRec(new Rectangle(x, y, 2f, h), ToRaylib(new EColor(0.1f, 0.1f, 0.1f), alpha, tint));
+        }
+
+        PopClip();
+        if (focused)
+        {
+            DrawFocus(r, alpha);
+        }
+    }
+
+    private void DrawSlider(Slider s, URect r, float alpha, EColor tint, bool focused)
+    {
+        var t = s.Max > s.Min ? (s.Value - s.Min) / (s.Max - s.Min) : 0f;
+        var track = new URect(r.X, r.Y + (r.Height / 2f) - 4f, r.Width, 8f);
+        DrawBox(track, new EColor(0.25f, 0.25f, 0.3f), EColor.Clear, 0f, 4f, alpha, tint);
+        DrawBox(track with { Width = r.Width * t }, new EColor(0.4f, 0.6f, 0.95f), EColor.Clear, 0f, 4f, alpha, tint);
+        var knob = new Vector2(r.X + (r.Width * t), r.Y + (r.Height / 2f));
+        var c = s.IsInteractableInTree ? EColor.White : new EColor(0.6f, 0.6f, 0.6f);
+        Raylib.DrawCircleV(knob, Math.Min(12f, r.Height / 2f), ToRaylib(c, alpha, tint));
+        if (focused)
+        {
+            DrawFocus(r, alpha);
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter e, URect r, float alpha, EColor tint)
+    {
+        var centre = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        var tex = e.ImagePath is null ? null : textures.Get(e.ImagePath);
+        foreach (ref readonly var p in e.Particles)
+        {
+            var size = e.SizeAt(p);
+            if (size <= 0.2f)
+            {
+                continue;
+            }
+
+            var c = ToRaylib(e.Color, alpha * e.AlphaAt(p), tint);
+            var at = centre + p.Position;
+            if (tex is { } t)
+            {
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(at.X - (size / 2f), at.Y - (size / 2f), size, size), Vector2.Zero, 0f, c);
+            }
+            else
+            {
+                Raylib.DrawCircleV(at, size / 2f, c);
+            }
+        }
+    }
+
+    private void DrawFocus(URect r, float alpha)
+    {
+        var ring = new URect(r.X - 4f, r.Y - 4f, r.Width + 8f, r.Height + 8f);
+        DrawBox(ring, EColor.Clear, FocusColor, 3f, 10f, alpha, EColor.White);
+    }
+
+    private void PushClip(URect r)
+    {
+        var clip = _clips.Count == 0 ? r : Intersect(_clips.Peek(), r);
+        _clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    private void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            ApplyClip(_clips.Peek());
+        }
+    }
+
+    private static void ApplyClip(URect c)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(Math.Max(0f, c.Width)), (int)MathF.Ceiling(Math.Max(0f, c.Height)));
+    }
+
+    private static URect Intersect(URect a, URect b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var right = Math.Min(a.Right, b.Right);
+        var bottom = Math.Min(a.Bottom, b.Bottom);
+        return new URect(x, y, Math.Max(0f, right - x), Math.Max(0f, bottom - y));
+    }
+}
