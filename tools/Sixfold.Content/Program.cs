@@ -1,10 +1,111 @@
+using Sixfold.Content.Build;
+
 namespace Sixfold.Content;
 
+/// <summary>
+/// Content tool. "build" turns content/ into resources/; "check" builds into a scratch folder and fails
+/// when the committed resources/ differ from what the sources give.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length == 0 || args[0] is not ("build" or "check"))
+        {
+            Console.Error.WriteLine("usage: Sixfold.Content build|check [--content DIR] [--resources DIR] [--no-media]");
+            return 2;
+        }
+
+        var root = FindRoot();
+        var content = Option(args, "--content") ?? Path.Combine(root, "content");
+        var resources = Option(args, "--resources") ?? Path.Combine(root, "resources");
+        var media = !args.Contains("--no-media");
+        return args[0] == "build" ? Build(content, resources, media) : Check(content, resources, media);
+    }
+
+    public static int Build(string content, string resources, bool media)
+    {
+        var result = ContentBuilder.Build(content, resources, media);
+        return Report(result);
+    }
+
+    public static int Check(string content, string resources, bool media)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "sixfold-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = ContentBuilder.Build(content, scratch, media);
+            if (Report(result) != 0)
+            {
+                return 1;
+            }
+
+            var diff = ResourceComparer.Differences(scratch, resources);
+            if (diff.Count == 0)
+            {
+                Console.WriteLine("resources match the sources");
+                return 0;
+            }
+
+            Console.Error.WriteLine("resources/ does not match content/ (run the content tool's build and commit):");
+            foreach (var d in diff)
+            {
+                Console.Error.WriteLine("  " + d);
+            }
+
+            return 1;
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
+    }
+
+    private static int Report(BuildResult result)
+    {
+        foreach (var e in result.Errors)
+        {
+            Console.Error.WriteLine(e.ToString());
+        }
+
+        foreach (var n in result.Notes)
+        {
+            Console.WriteLine(n);
+        }
+
+        if (!result.Ok)
+        {
+            Console.Error.WriteLine($"{result.Errors.Count} errors; nothing written");
+            return 1;
+        }
+
         return 0;
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? Path.GetFullPath(args[i + 1]) : null;
+    }
+
+    /// <summary>The repository root: the nearest folder upward that holds the solution file.</summary>
+    private static string FindRoot()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "Sixfold.slnx")))
+                {
+                    return d.FullName;
+                }
+            }
+        }
+
+        return Directory.GetCurrentDirectory();
     }
 }
