@@ -12,6 +12,10 @@ namespace Sixfold.Server.Storage;
 public sealed class SqliteGameStore : IGameStore
 {
     private const int MaxBatch = 256;
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(500);
+    private readonly SqliteConnection _checkpointer;
+    private readonly Timer _checkpointTimer;
+    private readonly Lock _checkpointGate = new();
     private readonly string _readConnectionString;
     private readonly SqliteConnection _writer;
     private readonly Channel<WriteOp> _queue = Channel.CreateUnbounded<WriteOp>(new UnboundedChannelOptions { SingleReader = true });
@@ -30,7 +34,13 @@ public sealed class SqliteGameStore : IGameStore
         _writer.Open();
         Exec(_writer, "PRAGMA busy_timeout=5000; PRAGMA foreign_keys=ON;");
         SqliteSchema.Migrate(_writer);
-        Exec(_writer, "PRAGMA synchronous=NORMAL;");
+        // The writer never checkpoints itself: a checkpoint inside a commit would stall every queued write
+        // behind it. A background connection checkpoints passively instead, alongside the writes.
+        Exec(_writer, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0;");
+        _checkpointer = new SqliteConnection(new SqliteConnectionStringBuilder(baseCs.ConnectionString) { Pooling = false }.ConnectionString);
+        _checkpointer.Open();
+        Exec(_checkpointer, "PRAGMA busy_timeout=1000;");
+        _checkpointTimer = new Timer(_ => Checkpoint(), null, CheckpointEvery, CheckpointEvery);
         _readConnectionString = new SqliteConnectionStringBuilder(baseCs.ConnectionString) { Mode = SqliteOpenMode.ReadOnly }.ConnectionString;
         _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
@@ -179,6 +189,13 @@ public sealed class SqliteGameStore : IGameStore
     {
         _queue.Writer.TryComplete();
         await _writerLoop.ConfigureAwait(false);
+        await _checkpointTimer.DisposeAsync().ConfigureAwait(false);
+        lock (_checkpointGate)
+        {
+            Exec(_checkpointer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            _checkpointer.Dispose();
+        }
+
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
     }
@@ -255,6 +272,26 @@ public sealed class SqliteGameStore : IGameStore
         }
 
         return list;
+    }
+
+    private void Checkpoint()
+    {
+        lock (_checkpointGate)
+        {
+            if (_checkpointer.State != System.Data.ConnectionState.Open)
+            {
+                return;
+            }
+
+            try
+            {
+                Exec(_checkpointer, "PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (SqliteException)
+            {
+                // Busy now; the next tick tries again.
+            }
+        }
     }
 
     private async Task<T> ReadAsync<T>(Func<SqliteConnection, T> read)
