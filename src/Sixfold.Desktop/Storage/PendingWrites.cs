@@ -1,45 +1,37 @@
 namespace Sixfold.Desktop.Storage;
 
-/// <summary>The writes of an open batch: plain text for reads, sealed bytes ready for the commit.</summary>
+/// <summary>The writes of an open batch, in plain text until the commit seals them.</summary>
 internal sealed class PendingWrites
 {
-    private readonly Dictionary<string, Entry> _entries;
+    private readonly Dictionary<string, string?> _entries;
 
     public PendingWrites()
     {
-        _entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        _entries = new Dictionary<string, string?>(StringComparer.Ordinal);
     }
 
     private PendingWrites(PendingWrites other)
     {
-        _entries = new Dictionary<string, Entry>(other._entries, StringComparer.Ordinal);
+        _entries = new Dictionary<string, string?>(other._entries, StringComparer.Ordinal);
         Cleared = other.Cleared;
     }
 
     /// <summary>DeleteAll ran inside the batch: keys not written since are gone.</summary>
     public bool Cleared { get; private set; }
 
-    /// <summary>Keys in write order; a null sealed value is a delete.</summary>
-    public IEnumerable<KeyValuePair<string, byte[]?>> Writes =>
-        _entries.Select(e => new KeyValuePair<string, byte[]?>(e.Key, e.Value.Sealed));
+    /// <summary>Key to new value; a null value is a delete.</summary>
+    public IReadOnlyDictionary<string, string?> Writes => _entries;
 
     /// <summary>True when the batch decides this key; <paramref name="value"/> is null for a delete.</summary>
     public bool TryGet(string key, out string? value, out bool cleared)
     {
         cleared = Cleared;
-        if (_entries.TryGetValue(key, out var entry))
-        {
-            value = entry.Plain;
-            return true;
-        }
-
-        value = null;
-        return false;
+        return _entries.TryGetValue(key, out value);
     }
 
-    public void Set(string key, string plain, byte[] sealedValue) => _entries[key] = new Entry(plain, sealedValue);
+    public void Set(string key, string value) => _entries[key] = value;
 
-    public void Delete(string key) => _entries[key] = new Entry(null, null);
+    public void Delete(string key) => _entries[key] = null;
 
     public void Clear()
     {
@@ -48,6 +40,4 @@ internal sealed class PendingWrites
     }
 
     public PendingWrites Copy() => new(this);
-
-    private readonly record struct Entry(string? Plain, byte[]? Sealed);
 }

@@ -18,6 +18,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
     private readonly ValueCipher _cipher;
+    private readonly BatchSealer _sealer;
     private readonly SqliteCommand _get;
     private readonly SqliteCommand _has;
     private readonly SqliteCommand _put;
@@ -41,7 +42,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var opener = new StoreOpener(Path.GetFullPath(dataFolder), log);
         var opened = opener.Open();
         _connection = opened.Connection;
-        _cipher = opened.Cipher;
+        try
+        {
+            _cipher = new ValueCipher(opened.Key);
+            _sealer = new BatchSealer(opened.Key);
+        }
+        finally
+        {
+            System.Security.Cryptography.CryptographicOperations.ZeroMemory(opened.Key);
+        }
+
         OpenReport = opened.Report;
         DatabasePath = opener.DatabasePath;
 
@@ -104,8 +114,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             if (_pending is not null)
             {
-                // Seal now so bad text fails at the call that brought it, not at the commit.
-                _pending.Set(key, value, _cipher.Seal(key, value));
+                // Checked now so bad text fails at the call that brought it, not at the commit.
+                ValueCipher.CheckText(key, value);
+                _pending.Set(key, value);
                 return;
             }
 
@@ -200,6 +211,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
             _connection.Dispose();
             _cipher.Dispose();
+            _sealer.Dispose();
         }
     }
 
@@ -285,6 +297,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Write(PendingWrites pending)
     {
+        var writes = pending.Writes.ToArray();
+        using var sealing = _sealer.Start(writes);
         _begin.ExecuteNonQuery();
         try
         {
@@ -293,16 +307,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 _deleteAll.ExecuteNonQuery();
             }
 
-            foreach (var (key, sealedValue) in pending.Writes)
+            for (var i = 0; i < writes.Length; i++)
             {
-                if (sealedValue is null)
+                if (sealing.Get(i) is { } sealedValue)
                 {
-                    _delete.Parameters[0].Value = key;
-                    _delete.ExecuteNonQuery();
+                    Put(writes[i].Key, sealedValue);
                 }
                 else
                 {
-                    Put(key, sealedValue);
+                    _delete.Parameters[0].Value = writes[i].Key;
+                    _delete.ExecuteNonQuery();
                 }
             }
 

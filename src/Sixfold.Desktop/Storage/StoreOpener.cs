@@ -38,7 +38,8 @@ internal sealed class StoreOpener
 
     public string KeyPath => Path.Combine(_folder, KeyFileName);
 
-    public sealed record Opened(SqliteConnection Connection, ValueCipher Cipher, StoreOpenReport Report);
+    /// <summary>The caller owns the connection and wipes the key once its ciphers are made.</summary>
+    public sealed record Opened(SqliteConnection Connection, byte[] Key, StoreOpenReport Report);
 
     private enum Verdict
     {
@@ -109,7 +110,7 @@ internal sealed class StoreOpener
             key = StoreKeyFile.Create(KeyPath);
         }
 
-        var cipher = new ValueCipher(key);
+        using var cipher = new ValueCipher(key);
         try
         {
             if (connection is null)
@@ -134,12 +135,11 @@ internal sealed class StoreOpener
                 _log?.Warn($"Save store: {detail}; a new store was started and the old files were kept ({string.Join(", ", _moved.Select(Path.GetFileName))}).");
             }
 
-            return new Opened(connection, cipher, report);
+            return new Opened(connection, key, report);
         }
         catch
         {
             connection?.Dispose();
-            cipher.Dispose();
             throw;
         }
     }

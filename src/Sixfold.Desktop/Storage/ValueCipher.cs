@@ -32,13 +32,23 @@ internal sealed class ValueCipher : IDisposable
         _aes = new AesGcm(key, TagSize);
     }
 
+    public const int NonceLength = NonceSize;
+
     public byte[] Seal(string name, string value)
+    {
+        Span<byte> nonce = stackalloc byte[NonceSize];
+        RandomNumberGenerator.Fill(nonce);
+        return Seal(name, value, nonce);
+    }
+
+    /// <summary>Seals with a nonce the caller drew at random (a batch draws all of its nonces at once).</summary>
+    public byte[] Seal(string name, string value, ReadOnlySpan<byte> randomNonce)
     {
         var plainLength = ByteCount(value, "value");
         var sealedValue = new byte[Overhead + plainLength];
         sealedValue[0] = Version;
         var nonce = sealedValue.AsSpan(1, NonceSize);
-        RandomNumberGenerator.Fill(nonce);
+        randomNonce[..NonceSize].CopyTo(nonce);
 
         var adLength = ByteCount(name, "key name");
         using var buffer = new Scratch(plainLength + adLength);
@@ -108,6 +118,13 @@ internal sealed class ValueCipher : IDisposable
             Span.Clear();
             ArrayPool<byte>.Shared.Return(_array);
         }
+    }
+
+    /// <summary>Throws the same clear error <see cref="Seal(string, string)"/> would, without sealing.</summary>
+    public static void CheckText(string name, string value)
+    {
+        ByteCount(name, "key name");
+        ByteCount(value, "value");
     }
 
     private static int ByteCount(string text, string what)

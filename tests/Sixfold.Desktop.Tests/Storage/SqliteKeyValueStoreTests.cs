@@ -113,6 +113,43 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.True(reopened.HasKey("kept"));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(600)]
+    public void A_batch_of_sets_and_deletes_lands_exactly(int size)
+    {
+        using (var store = new SqliteKeyValueStore(_folder.Path))
+        {
+            for (var i = 0; i < size; i += 3)
+            {
+                store.Set($"PREFS_KEY_{i}", "old");
+            }
+
+            using var batch = store.BeginBatch();
+            for (var i = 0; i < size; i++)
+            {
+                if (i % 3 == 0)
+                {
+                    store.Delete($"PREFS_KEY_{i}");
+                }
+                else
+                {
+                    store.Set($"PREFS_KEY_{i}", new string('v', i % 61) + i);
+                }
+            }
+
+            batch.Commit();
+        }
+
+        using var reopened = new SqliteKeyValueStore(_folder.Path);
+        for (var i = 0; i < size; i++)
+        {
+            var has = reopened.TryGet($"PREFS_KEY_{i}", out var value);
+            Assert.Equal(i % 3 != 0, has);
+            Assert.Equal(has ? new string('v', i % 61) + i : "", value);
+        }
+    }
+
     [Fact]
     public void Disposing_an_uncommitted_batch_discards_it()
     {
