@@ -42,6 +42,9 @@ public sealed unsafe class FontFace : IDisposable
 
     public int LoadedCount => _index.Count;
 
+    /// <summary>Glyphs the last build could not place in its atlas; they are left out rather than drawn as noise.</summary>
+    public int Unplaced { get; private set; }
+
     /// <summary>How many times the atlas was built, for the bench and tests.</summary>
     public int Builds { get; private set; }
 
@@ -71,9 +74,19 @@ public sealed unsafe class FontFace : IDisposable
         _font = Build(cps);
         _loaded = _font.GlyphCount > 0;
         _index.Clear();
+        Unplaced = 0;
         for (var i = 0; i < _font.GlyphCount; i++)
         {
-            _index[_font.Glyphs[i].Value] = i;
+            var r = _font.Recs[i];
+            var cp = _font.Glyphs[i].Value;
+            // A glyph the packer could not place has no pixels in the atlas (a blank space needs none).
+            if (cp != ' ' && (r.X < 0 || r.Y < 0 || r.X + r.Width > _font.Texture.Width || r.Y + r.Height > _font.Texture.Height))
+            {
+                Unplaced++;
+                continue;
+            }
+
+            _index[cp] = i;
         }
 
         Builds++;

@@ -1,0 +1,83 @@
+using System.Text;
+using Raylib_cs;
+using Sixfold.Desktop.Rendering;
+using Sixfold.Desktop.Showcase;
+
+namespace Sixfold.Desktop.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class FontCoverageTests
+{
+    [Fact]
+    public void Every_character_of_every_language_file_has_a_glyph_in_a_shipped_font()
+    {
+        var cmaps = new[] { FontSet.PrimaryFile, FontSet.FallbackFile, FontSet.HangulFile }
+            .Select(f => TrueTypeCmap.Load(Path.Combine(TestFiles.FontsDir, f)))
+            .ToArray();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in TestFiles.LanguageFiles())
+        {
+            foreach (var r in File.ReadAllText(file, Encoding.UTF8).EnumerateRunes())
+            {
+                if (r.Value >= 32 && r.Value != 0xFEFF && !cmaps.Any(c => c.HasGlyph(r.Value)))
+                {
+                    missing.Add($"{Path.GetFileName(file)}: U+{r.Value:X4} '{r}'");
+                }
+            }
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Korean_goes_to_the_hangul_font_and_kana_and_han_to_the_fallback()
+    {
+        var droid = TrueTypeCmap.Load(Path.Combine(TestFiles.FontsDir, FontSet.FallbackFile));
+        var dejavu = TrueTypeCmap.Load(Path.Combine(TestFiles.FontsDir, FontSet.PrimaryFile));
+        Assert.False(droid.HasGlyph('검')); // why the third font is there
+        Assert.True(droid.HasGlyph('剣') && droid.HasGlyph('ダ') && droid.HasGlyph('剑'));
+        Assert.True(dejavu.HasGlyph('Ж') && dejavu.HasGlyph('ê') && !dejavu.HasGlyph('ダ'));
+        Assert.True(FontSet.IsHangul('검') && !FontSet.IsHangul('剣'));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_font_is_a_clear_error()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => TrueTypeCmap.Parse(new byte[40], "broken.ttf"));
+        Assert.Contains("broken.ttf", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Loaded_atlases_draw_every_language_without_the_fallback_glyph()
+    {
+        DisplayCollection.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "font test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "no window could be opened on the display");
+            var warnings = new List<string>();
+            using var fonts = FontSet.FromFolder(TestFiles.FontsDir, warnings.Add);
+            var texts = TestFiles.LanguageFiles().Select(f => File.ReadAllText(f, Encoding.UTF8)).Concat(WidgetGallery.Languages).ToList();
+            foreach (var t in texts)
+            {
+                fonts.Require(t);
+            }
+
+            fonts.Flush();
+            Assert.Empty(warnings);
+            Assert.All(fonts.Faces, f => Assert.Equal(0, f.Unplaced));
+            var cannot = texts.SelectMany(t => t.EnumerateRunes())
+                .Where(r => r.Value > 32 && r.Value != 0xFEFF && !fonts.CanDraw(r.Value))
+                .Select(r => $"U+{r.Value:X4}")
+                .Distinct()
+                .ToList();
+            Assert.Empty(cannot);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sixfold.Desktop.Showcase;
+
+namespace Sixfold.Desktop.Tests;
+
+/// <summary>The real executable in a window on the test display, looked at through its screenshots.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("sixfold-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData("1280x720")]
+    [InlineData("800x700")]
+    public void The_gallery_screenshot_is_the_full_canvas_with_every_widget_drawn_and_no_missing_glyph(string window)
+    {
+        var shot = Path.Combine(_dir, "gallery.png");
+        var (code, stderr) = RunGame("--scene", WidgetGallery.SceneName, "--window", window, "--screenshot", shot, "--after-frames", "5", "--seed", "3");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.DoesNotContain("No font has a glyph", stderr, StringComparison.Ordinal);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The canvas is saved whatever the window's size.
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            // Background panel, the red picture, the half-transparent blue one over the background,
+            // the usable and the greyed button, and the text field's light face.
+            AssertPixel(image, 20, 700, 18, 20, 31);
+            AssertPixel(image, 500, 550, 229, 76, 76);
+            AssertPixel(image, 600, 550, 48, 81, 130);
+            AssertPixel(image, 880, 150, 56, 76, 115);
+            AssertPixel(image, 1070, 150, 40, 40, 42);
+            AssertPixel(image, 1230, 360, 242, 242, 247);
+            // The scroll list clips its rows: below it is background, not a fifth row.
+            AssertPixel(image, 1050, 640, 18, 20, 31);
+            Assert.True(DistinctColours(image, 40, 100, 800, 480) > 40, "the language panel shows no text");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void The_game_boots_to_its_first_screen_and_exits_after_the_frames_asked_for()
+    {
+        var (code, stderr) = RunGame("--exit-after-frames", "3", "--lang", "ru");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains("--seed", stderr, StringComparison.Ordinal); // the seed is logged for a replay
+    }
+
+    [Fact]
+    public void Unknown_arguments_exit_with_code_2()
+    {
+        var (code, stderr) = RunGame("--fly");
+        Assert.Equal(2, code);
+        Assert.Contains("Unknown option \"--fly\"", stderr, StringComparison.Ordinal);
+    }
+
+    private static void AssertPixel(Image image, int x, int y, int r, int g, int b, int tolerance = 6)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        Assert.True(
+            Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
+            $"pixel ({x},{y}) is {c.R},{c.G},{c.B}; expected about {r},{g},{b}");
+    }
+
+    private static int DistinctColours(Image image, int x0, int y0, int x1, int y1)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (var y = y0; y < y1; y += 2)
+        {
+            for (var x = x0; x < x1; x += 2)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                seen.Add((c.R, c.G, c.B));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private (int Code, string Stderr) RunGame(params string[] args)
+    {
+        DisplayCollection.RequireDisplay();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sixfold.dll"));
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(Path.Combine(_dir, "data"));
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var outText = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within 60 s");
+        }
+
+        p.WaitForExit();
+        return (p.ExitCode, err.Result + outText.Result);
+    }
+}
