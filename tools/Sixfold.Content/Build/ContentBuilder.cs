@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using Sixfold.Content.Credits;
 using Sixfold.Content.Enemies;
@@ -54,8 +53,8 @@ public static class ContentBuilder
         CopyFonts(contentDir, outDir, notes);
         if (runMediaGenerators)
         {
-            RunGenerator("Sixfold.Content.Art.ArtGenerator", outDir, notes);
-            RunGenerator("Sixfold.Content.Sound.SoundGenerator", outDir, notes);
+            notes.Add($"{Art.ArtGenerator.Generate(outDir, contentDir).Count} pictures painted");
+            notes.Add($"{Sound.SoundGenerator.Generate(outDir).Count} sounds synthesized");
         }
 
         ResourceWriter.WriteManifest(outDir);
@@ -137,21 +136,5 @@ public static class ContentBuilder
         }
 
         notes.Add($"{ResourceWriter.Files(dst).Count} font files copied");
-    }
-
-    private static void RunGenerator(string typeName, string outDir, List<string> notes)
-    {
-        // The art and sound generators live beside this builder and are called by name so the text
-        // resources can be built while they are still missing.
-        var type = typeof(ContentBuilder).Assembly.GetType(typeName);
-        var generate = type?.GetMethod("Generate", BindingFlags.Public | BindingFlags.Static, [typeof(string)]);
-        if (generate is null)
-        {
-            notes.Add($"{typeName} not present: skipped");
-            return;
-        }
-
-        generate.Invoke(null, [outDir]);
-        notes.Add($"{typeName} done");
     }
 }
