@@ -66,14 +66,21 @@ internal static partial class DurableFile
             return;
         }
 
-        var fd = Open(folder, OpenReadOnly | (OperatingSystem.IsLinux() ? LinuxDirectoryFlag : 0));
-        if (fd < 0)
+        try
         {
-            return;
-        }
+            var fd = Open(folder, OpenReadOnly | (OperatingSystem.IsLinux() ? LinuxDirectoryFlag : 0));
+            if (fd < 0)
+            {
+                return;
+            }
 
-        _ = Fsync(fd);
-        _ = Close(fd);
+            _ = Fsync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A libc we cannot reach: the file itself was flushed, only the rename's durability is weaker.
+        }
     }
 
     public static void CreateFolder(string folder)

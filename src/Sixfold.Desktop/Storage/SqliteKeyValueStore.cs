@@ -297,6 +297,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Write(PendingWrites pending)
     {
+        if (pending.Writes.Count == 0 && !pending.Cleared)
+        {
+            return;
+        }
+
         var writes = pending.Writes.ToArray();
         using var sealing = _sealer.Start(writes);
         _begin.ExecuteNonQuery();

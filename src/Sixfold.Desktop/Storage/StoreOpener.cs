@@ -66,53 +66,53 @@ internal sealed class StoreOpener
     private Opened OpenInFolder()
     {
         var (verdict, detail, connection) = Inspect();
-        var outcome = verdict switch
-        {
-            Verdict.Ours => StoreOpenOutcome.Opened,
-            Verdict.Damaged => StoreOpenOutcome.ReplacedDamaged,
-            Verdict.Foreign => StoreOpenOutcome.ReplacedForeign,
-            _ => StoreOpenOutcome.Created,
-        };
-
-        if (verdict is Verdict.Damaged or Verdict.Foreign)
-        {
-            MoveDatabaseAside();
-        }
-
-        var keyState = StoreKeyFile.TryLoad(KeyPath, out var key);
-        if (verdict == Verdict.Ours)
-        {
-            var keyProblem = keyState switch
-            {
-                StoreKeyFile.State.Missing => "the key file is missing",
-                StoreKeyFile.State.Damaged => "the key file is damaged",
-                _ => KeyMatches(connection!, key) ? null : "the key file belongs to another store",
-            };
-            if (keyProblem is not null)
-            {
-                // Without its key the data is unreadable: keep both files, start over.
-                connection!.Dispose();
-                connection = null;
-                MoveDatabaseAside();
-                outcome = StoreOpenOutcome.ReplacedKeyLost;
-                detail = keyProblem;
-            }
-        }
-
-        var fresh = outcome != StoreOpenOutcome.Opened;
-        if (fresh && (keyState != StoreKeyFile.State.Ok || outcome == StoreOpenOutcome.ReplacedKeyLost))
-        {
-            if (keyState != StoreKeyFile.State.Missing)
-            {
-                MoveAside(KeyPath, Stamp(KeyPath, []));
-            }
-
-            key = StoreKeyFile.Create(KeyPath);
-        }
-
-        using var cipher = new ValueCipher(key);
         try
         {
+            var outcome = verdict switch
+            {
+                Verdict.Ours => StoreOpenOutcome.Opened,
+                Verdict.Damaged => StoreOpenOutcome.ReplacedDamaged,
+                Verdict.Foreign => StoreOpenOutcome.ReplacedForeign,
+                _ => StoreOpenOutcome.Created,
+            };
+
+            if (verdict is Verdict.Damaged or Verdict.Foreign)
+            {
+                MoveDatabaseAside();
+            }
+
+            var keyState = StoreKeyFile.TryLoad(KeyPath, out var key);
+            if (verdict == Verdict.Ours)
+            {
+                var keyProblem = keyState switch
+                {
+                    StoreKeyFile.State.Missing => "the key file is missing",
+                    StoreKeyFile.State.Damaged => "the key file is damaged",
+                    _ => KeyMatches(connection!, key) ? null : "the key file belongs to another store",
+                };
+                if (keyProblem is not null)
+                {
+                    // Without its key the data is unreadable: keep both files, start over.
+                    connection!.Dispose();
+                    connection = null;
+                    MoveDatabaseAside();
+                    outcome = StoreOpenOutcome.ReplacedKeyLost;
+                    detail = keyProblem;
+                }
+            }
+
+            // The key is written before the new database, so a crash in between never leaves data without its key.
+            var fresh = outcome != StoreOpenOutcome.Opened;
+            if (fresh && (keyState != StoreKeyFile.State.Ok || outcome == StoreOpenOutcome.ReplacedKeyLost))
+            {
+                if (keyState != StoreKeyFile.State.Missing)
+                {
+                    MoveAside(KeyPath, Stamp(KeyPath, []));
+                }
+
+                key = StoreKeyFile.Create(KeyPath);
+            }
+
             if (connection is null)
             {
                 if (!File.Exists(DatabasePath))
@@ -126,6 +126,7 @@ internal sealed class StoreOpener
             ApplyPragmas(connection);
             if (fresh)
             {
+                using var cipher = new ValueCipher(key);
                 CreateSchema(connection, cipher);
             }
 
@@ -312,16 +313,20 @@ internal sealed class StoreOpener
         return candidate;
     }
 
-    private static string MessageFor(StoreOpenOutcome outcome) => outcome switch
+    private string MessageFor(StoreOpenOutcome outcome)
     {
-        StoreOpenOutcome.ReplacedDamaged =>
-            "Your saved game could not be read because the save file is damaged. A new save has been started; the damaged file has been kept.",
-        StoreOpenOutcome.ReplacedForeign =>
-            "The save file was not made by this version of Sixfold, so a new save has been started; the old file has been kept.",
-        StoreOpenOutcome.ReplacedKeyLost =>
-            "Your saved game could not be read because its key file is missing or damaged. A new save has been started; the old save has been kept.",
-        _ => "",
-    };
+        var kept = _moved.Count > 0 ? $" as \"{Path.GetFileName(_moved[0])}\" in {_folder}" : "";
+        return outcome switch
+        {
+            StoreOpenOutcome.ReplacedDamaged =>
+                $"Your saved game could not be read because the save file is damaged. A new save has been started; the damaged file has been kept{kept}.",
+            StoreOpenOutcome.ReplacedForeign =>
+                $"The save file was not made by this version of Sixfold, so a new save has been started; the old file has been kept{kept}.",
+            StoreOpenOutcome.ReplacedKeyLost =>
+                $"Your saved game could not be read because its key file is missing or damaged. A new save has been started; the old save has been kept{kept}.",
+            _ => "",
+        };
+    }
 
     internal static object? Scalar(SqliteConnection connection, string sql)
     {
