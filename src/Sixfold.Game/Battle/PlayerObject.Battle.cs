@@ -168,9 +168,11 @@ public sealed partial class PlayerObject
     {
         Gold /= 2;
         var level = Parameter.Level;
-        var loss = Character.Parameter.RoundToInt(Parameter.GetNeedExperienceValueForNextLevel(level) * 0.05f);
+        var loss = GetDeathPenaltyExpLoss(Parameter.GetNeedExperienceValueForNextLevel(level));
         Parameter.Exp = Math.Max(Parameter.GetTotalExperienceValueForNeedCurrentLevel(level), Parameter.Exp - loss);
     }
+
+    public static int GetDeathPenaltyExpLoss(int needForNextLevel) => Character.Parameter.RoundToInt(needForNextLevel * 0.05f);
 
     /// <summary>Uses one of the item: its active effect acts on the player and, in a fight, on the enemy.</summary>
     public void UseItem(out string action, out string actionResult, ItemBase item, Enemy? enemy)
