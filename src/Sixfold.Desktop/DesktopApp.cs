@@ -25,6 +25,7 @@ public sealed class DesktopApp
 
     private readonly LaunchOptions _options;
     private readonly List<double> _frameMs = [];
+    private readonly List<double> _workMs = [];
     private double _firstFrameMs = -1;
 
     public DesktopApp(LaunchOptions options) => _options = options;
@@ -261,6 +262,7 @@ public sealed class DesktopApp
                     Vector2.Zero,
                     0f,
                     Color.White);
+                var work = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 frames++;
                 if (frames == 1)
@@ -270,6 +272,7 @@ public sealed class DesktopApp
                 else
                 {
                     _frameMs.Add(watch.Elapsed.TotalMilliseconds);
+                    _workMs.Add(work);
                 }
 
                 if (_options.ScreenshotPath is { } shot && frames >= _options.AfterFrames)
@@ -389,6 +392,7 @@ public sealed class DesktopApp
             "peak_memory_bytes " + p.PeakWorkingSet64.ToString(CultureInfo.InvariantCulture),
         };
         lines.AddRange(_frameMs.Select(ms => "frame_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
+        lines.AddRange(_workMs.Select(ms => "work_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
         File.WriteAllLines(path, lines);
     }
 
