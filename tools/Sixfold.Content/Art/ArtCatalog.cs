@@ -64,14 +64,15 @@ public static class ArtCatalog
                      t.Name.Contains("weapon", StringComparison.OrdinalIgnoreCase) ||
                      t.Name.Contains("protector", StringComparison.OrdinalIgnoreCase)))
         {
+            // Lists of identifiers alone (the shop lists) name items described elsewhere.
             var id = table.Column("id");
-            if (id < 0)
+            var name = table.NameColumn();
+            if (id < 0 || name < 0)
             {
                 continue;
             }
 
             var level = table.Column("required", "level", "lv");
-            var name = table.NameColumn();
             var type = table.Column("type");
             foreach (var row in table.Rows)
             {

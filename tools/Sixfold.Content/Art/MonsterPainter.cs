@@ -23,20 +23,31 @@ public static class MonsterPainter
         Crab,
     }
 
+    // Strong hints are checked first, in this order, so "Stone Beetle" is an insect and "Flame Fox" a beast.
     private static readonly (Archetype Kind, string[] Words)[] NameHints =
     [
         (Archetype.Slime, ["slime", "jelly", "ooze", "blob", "goo", "puddle", "sludge"]),
         (Archetype.Dragon, ["dragon", "drake", "wyvern", "lizard", "salamander", "basilisk", "wyrm"]),
-        (Archetype.Serpent, ["snake", "serpent", "worm", "eel", "naga", "hydra", "viper", "cobra", "python", "lamia"]),
-        (Archetype.Bird, ["bird", "bat", "crow", "hawk", "eagle", "owl", "harpy", "raven", "phoenix", "griffin", "gull", "roc", "vulture", "penguin"]),
-        (Archetype.Golem, ["golem", "statue", "stone", "rock", "guardian", "armor", "armour", "knight", "gargoyle", "titan", "sentinel", "construct", "automaton", "mummy", "skeleton", "warrior", "king", "lord"]),
-        (Archetype.Ghost, ["ghost", "spirit", "wisp", "phantom", "specter", "spectre", "wraith", "soul", "shade", "banshee", "lich", "witch", "spook"]),
+        (Archetype.Serpent, ["snake", "serpent", "worm", "eel", "naga", "hydra", "viper", "cobra", "python", "lamia", "leviathan"]),
+        (Archetype.Bird, ["bird", "bat", "crow", "hawk", "eagle", "owl", "harpy", "raven", "phoenix", "griffin", "griffon", "gull", "roc", "vulture", "penguin", "sparrow"]),
+        (Archetype.Insect, ["spider", "beetle", "bug", "ant", "wasp", "bee", "scorpion", "moth", "mantis", "insect", "fly", "centipede", "locust", "tick", "scarab"]),
+        (Archetype.Ghost, ["ghost", "spirit", "wisp", "phantom", "specter", "spectre", "wraith", "soul", "shade", "banshee", "lich", "witch", "spook", "ghoul"]),
         (Archetype.Plant, ["plant", "flower", "tree", "mushroom", "shroom", "fungus", "treant", "vine", "mandrake", "cactus", "seed", "rose", "lotus", "moss", "thorn", "ent"]),
-        (Archetype.Insect, ["spider", "beetle", "bug", "ant", "wasp", "bee", "scorpion", "moth", "mantis", "insect", "fly", "centipede", "locust", "tick"]),
-        (Archetype.Orb, ["eye", "orb", "gazer", "squid", "octopus", "kraken", "jellyfish", "wisp", "imp", "flame", "fire", "ember", "bubble"]),
         (Archetype.Fish, ["fish", "shark", "piranha", "ray", "whale", "angler", "carp", "puffer"]),
         (Archetype.Crab, ["crab", "lobster", "shell", "turtle", "tortoise", "clam", "snail", "hermit"]),
-        (Archetype.Beast, ["wolf", "boar", "bear", "fox", "cat", "dog", "lion", "tiger", "rat", "beast", "hound", "ape", "goat", "deer", "yeti", "bull", "mole", "rabbit", "bunny", "boar", "ogre", "troll", "goblin", "orc", "kobold", "panther", "mammoth"]),
+        (Archetype.Beast, ["wolf", "boar", "bear", "fox", "cat", "dog", "lion", "tiger", "rat", "beast", "hound", "ape", "goat", "deer", "yeti", "bull", "mole", "rabbit", "bunny", "ogre", "troll", "goblin", "orc", "kobold", "panther", "mammoth"]),
+        (Archetype.Orb, ["eye", "orb", "gazer", "squid", "octopus", "kraken", "bubble"]),
+        (Archetype.Golem, ["golem", "statue", "stone", "rock", "guardian", "armor", "armour", "knight", "gargoyle", "titan", "sentinel", "construct", "automaton", "mummy", "skeleton", "warrior", "colossus"]),
+    ];
+
+    // Weak hints: people and spirits that have no archetype of their own borrow the nearest body.
+    private static readonly (Archetype Kind, string[] Words)[] WeakHints =
+    [
+        (Archetype.Ghost, ["fairy", "pixie", "djinn", "siren", "angel", "mage", "vampire", "walker", "nightmare", "devil", "demon", "queen"]),
+        (Archetype.Slime, ["frog", "toad"]),
+        (Archetype.Dragon, ["newt"]),
+        (Archetype.Beast, ["hare", "sabertooth", "chimera", "manticore", "behemoth", "sphinx"]),
+        (Archetype.Golem, ["giant", "pirate", "bandit", "gunner", "merman", "elf", "troglodyte", "scarecrow", "pharaoh", "lord", "king", "man"]),
     ];
 
     private static readonly Archetype[] RandomKinds =
@@ -65,7 +76,7 @@ public static class MonsterPainter
         ArgumentNullException.ThrowIfNull(e);
         var name = e.EnglishName.ToLowerInvariant();
         var words = name.Split([' ', '-', '_', '\''], StringSplitOptions.RemoveEmptyEntries);
-        foreach (var (kind, hints) in NameHints)
+        foreach (var (kind, hints) in NameHints.Concat(WeakHints))
         {
             if (hints.Any(h => words.Any(w => w == h || w == h + "s" || (h.Length >= 4 && w.Contains(h, StringComparison.Ordinal)))))
             {
