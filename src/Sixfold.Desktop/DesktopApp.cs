@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Security.Cryptography;
 using Raylib_cs;
 using Sixfold.Desktop.Platform;
@@ -14,6 +13,7 @@ using Sixfold.Engine.Input;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Services;
 using Sixfold.Game.Platform;
+using Sixfold.Game.Town;
 
 namespace Sixfold.Desktop;
 
@@ -32,24 +32,11 @@ public sealed class DesktopApp
 
     public static string DefaultResourcesDir => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    /// <summary>Registers the game's own scenes when the game provides them, and the widget gallery always.</summary>
-    public static bool RegisterScenes(SceneManager scenes)
+    /// <summary>Registers the game's scenes and, beside them, the widget gallery.</summary>
+    public static void RegisterScenes(SceneManager scenes)
     {
+        GameScenes.Register(scenes);
         WidgetGallery.Register(scenes);
-        var gameScenes = typeof(GameSettings).Assembly.GetType("Sixfold.Game.Town.GameScenes");
-        var register = gameScenes?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(SceneManager)]);
-        if (register is not null)
-        {
-            register.Invoke(null, [scenes]);
-        }
-
-        if (!scenes.IsRegistered("TopMenuScene"))
-        {
-            scenes.Register("TopMenuScene", WidgetGallery.Build);
-            return false;
-        }
-
-        return true;
     }
 
     public int Run()
@@ -205,10 +192,7 @@ public sealed class DesktopApp
 
         try
         {
-            if (!RegisterScenes(host.Scenes))
-            {
-                log.Info("The game's scenes are not there; showing the widget gallery.");
-            }
+            RegisterScenes(host.Scenes);
 
             if (!host.Scenes.IsRegistered(_options.Scene))
             {
