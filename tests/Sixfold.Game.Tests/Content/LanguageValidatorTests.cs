@@ -1,0 +1,71 @@
+using System.Text;
+using Sixfold.Content.Languages;
+using Sixfold.Content.Sources;
+using Sixfold.Game.Text;
+
+namespace Sixfold.Game.Tests.Content;
+
+public sealed class LanguageValidatorTests
+{
+    private static readonly string[] Keys = Enum.GetNames<TextManager.KEY>();
+
+    [Fact]
+    public void Shipped_language_sources_pass_the_file_rules_and_English_is_complete()
+    {
+        var errors = new ErrorList();
+        var files = LanguageCatalog.All
+            .Select(l => LanguageFile.Parse(l, l + ".txt", File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", l + ".txt"), Encoding.UTF8), errors))
+            .ToList();
+        LanguageValidator.Validate(files, Keys, LanguageCatalog.Complete, errors);
+
+        Assert.Empty(errors.Items.Select(e => e.ToString()));
+        Assert.Contains("en", LanguageCatalog.Complete);
+    }
+
+    [Theory]
+    [InlineData("en", "// comment\n\nOPTION\tOptions\nOPTION\tAgain\n", 4, "occurs twice")]
+    [InlineData("en", "Option\tOptions\n", 1, "upper case")]
+    [InlineData("en", "X\tshort\n", 1, "shorter than two")]
+    [InlineData("en", "OPTION\n", 1, "no text field")]
+    [InlineData("en", "NOT_A_KEY\tText\n", 1, "unknown key NOT_A_KEY")]
+    [InlineData("en", "MSG_TEMPLATE_GET_GOLD\tFound some gold.\n", 1, "the game fills [#NUMBER#]")]
+    [InlineData("en", "OPTION\tOptions #NUMBER#\n", 1, "the game fills []")]
+    [InlineData("en", "MSG_TEMPLATE_GET_GOLD\tFound #NUMBERS# gold.\n", 1, "\"#NUMBERS#\" is not a marker")]
+    [InlineData("ja", "MSG_TEMPLATE_GET_GOLD\t#STRING#ゴールド\n", 1, "en has [#NUMBER#]")]
+    public void Broken_lines_are_reported_with_file_and_line(string lang, string text, int line, string reason)
+    {
+        var errors = new ErrorList();
+        var en = LanguageFile.Parse("en", "en.txt", "MSG_TEMPLATE_GET_GOLD\tFound #NUMBER# gold.\n", errors);
+        var file = lang == "en" ? LanguageFile.Parse("en", "en.txt", text, errors) : LanguageFile.Parse(lang, lang + ".txt", text, errors);
+        LanguageValidator.Validate(lang == "en" ? [file] : [en, file], Keys, new HashSet<string>(), errors);
+
+        var hit = Assert.Single(errors.Items, e => e.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Equal(lang + ".txt", hit.File);
+        Assert.Equal(line, hit.Line);
+    }
+
+    [Fact]
+    public void A_complete_language_lists_its_missing_keys_and_others_only_get_the_file_rules()
+    {
+        var errors = new ErrorList();
+        var en = LanguageFile.Parse("en", "en.txt", "OPTION\tOptions\n", errors);
+        var ja = LanguageFile.Parse("ja", "ja.txt", "OPTION\tオプション\n", errors);
+        LanguageValidator.Validate([en, ja], Keys, new HashSet<string> { "en" }, errors);
+
+        var missing = Assert.Single(errors.Items);
+        Assert.Equal("en.txt", missing.File);
+        Assert.Contains($"{Keys.Length - 1} keys missing", missing.Reason, StringComparison.Ordinal);
+        Assert.Contains("HELP", missing.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Carriage_returns_end_lines_like_line_feeds()
+    {
+        var errors = new ErrorList();
+        var file = LanguageFile.Parse("en", "en.txt", "OPTION\tA\rHELP\tB\r\nBGM\tC", errors);
+
+        Assert.False(errors.Any);
+        Assert.Equal(["A", "B", "C"], new[] { "OPTION", "HELP", "BGM" }.Select(k => file.Entries[k].Text));
+        Assert.Equal(3, file.Entries["BGM"].Line);
+    }
+}
