@@ -12,21 +12,16 @@ public sealed class SpecialEffectAdhesiveSolutionEffect : SpecialEffectAbnomalCo
         TurnsToRecover = CO.RECOVER_TURN_COUNT_ADHESIVE_SOLUTION;
     }
 
-    public override EffectType DoSpecialEffect(
-        ref string action,
-        ref string actionResult,
-        string userName,
-        Parameter userParameter,
-        Status userStatus,
-        string targetName = "",
-        Parameter? targetParameter = null,
-        Status? targetStatus = null)
+    public override AbnomalConditionType? Condition => AbnomalConditionType.ADHESIVE_SOLUTION;
+
+    protected override string LogName => "粘着";
+
+    protected override TextManager.KEY RecoverKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_ADHESIVE_SOLUTION;
+
+    protected override string ApplyTurnPenalty(Parameter parameter)
     {
-        return CountDown(ref action, ref actionResult, userName, userParameter, userStatus, AbnomalConditionType.ADHESIVE_SOLUTION, "粘着", TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_ADHESIVE_SOLUTION, p =>
-        {
-            ReflectAbnomalConditionAdditionalValue(p);
-            return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_ADHESIVE_SOLUTION);
-        });
+        ReflectAbnomalConditionAdditionalValue(parameter);
+        return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_ADHESIVE_SOLUTION);
     }
 
     public override void ReflectAbnomalConditionAdditionalValue(Parameter targetParameter)

@@ -12,21 +12,16 @@ public sealed class SpecialEffectCurseEffect : SpecialEffectAbnomalCondition
         TurnsToRecover = CO.RECOVER_TURN_COUNT_CURSE;
     }
 
-    public override EffectType DoSpecialEffect(
-        ref string action,
-        ref string actionResult,
-        string userName,
-        Parameter userParameter,
-        Status userStatus,
-        string targetName = "",
-        Parameter? targetParameter = null,
-        Status? targetStatus = null)
+    public override AbnomalConditionType? Condition => AbnomalConditionType.CURSE;
+
+    protected override string LogName => "呪い";
+
+    protected override TextManager.KEY RecoverKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_CURSE;
+
+    protected override string ApplyTurnPenalty(Parameter parameter)
     {
-        return CountDown(ref action, ref actionResult, userName, userParameter, userStatus, AbnomalConditionType.CURSE, "呪い", TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_CURSE, p =>
-        {
-            ReflectAbnomalConditionAdditionalValue(p);
-            return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_CURSE);
-        });
+        ReflectAbnomalConditionAdditionalValue(parameter);
+        return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_CURSE);
     }
 
     /// <summary>LUK with addition becomes 0 whatever the equipment adds.</summary>

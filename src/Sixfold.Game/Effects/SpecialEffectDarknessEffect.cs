@@ -12,23 +12,19 @@ public sealed class SpecialEffectDarknessEffect : SpecialEffectAbnomalCondition
         TurnsToRecover = CO.RECOVER_TURN_COUNT_DARKNESS;
     }
 
-    public override EffectType DoSpecialEffect(
-        ref string action,
-        ref string actionResult,
-        string userName,
-        Parameter userParameter,
-        Status userStatus,
-        string targetName = "",
-        Parameter? targetParameter = null,
-        Status? targetStatus = null)
+    public override AbnomalConditionType? Condition => AbnomalConditionType.DARKNESS;
+
+    protected override string LogName => "暗闇";
+
+    protected override TextManager.KEY RecoverKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_DARKNESS;
+
+    protected override string ApplyTurnPenalty(Parameter parameter)
     {
-        return CountDown(ref action, ref actionResult, userName, userParameter, userStatus, AbnomalConditionType.DARKNESS, "暗闇", TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_DARKNESS, p =>
-        {
-            ReflectAbnomalConditionAdditionalValue(p);
-            return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_DARKNESS);
-        });
+        ReflectAbnomalConditionAdditionalValue(parameter);
+        return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_DARKNESS);
     }
 
+    /// <summary>Half the plain hit value of that moment.</summary>
     public override void ReflectAbnomalConditionAdditionalValue(Parameter targetParameter)
     {
         ArgumentNullException.ThrowIfNull(targetParameter);

@@ -1,32 +1,10 @@
-using System.Globalization;
 using Sixfold.Game.Character;
 
 namespace Sixfold.Game.Effects;
 
-/// <summary>Passive equipment bonus: LUK plus a fresh amount at every equipment update.</summary>
-public sealed class SpecialEffectIncLUK : SpecialEffect
+public sealed class SpecialEffectIncLUK(int min, int max) : SpecialEffectParameterRaise(min, max)
 {
-    public SpecialEffectIncLUK(int min, int max)
-        : base(min, max)
-    {
-        IsEquipPassiveEffect = true;
-    }
+    protected override string ParameterName => "LUK";
 
-    public override EffectType DoSpecialEffect(
-        ref string action,
-        ref string actionResult,
-        string userName,
-        Parameter userParameter,
-        Status userStatus,
-        string targetName = "",
-        Parameter? targetParameter = null,
-        Status? targetStatus = null)
-    {
-        ArgumentNullException.ThrowIfNull(userParameter);
-        var amount = GetEffectValue();
-        userParameter.AdditionLUK += amount;
-        action = "";
-        actionResult = "LUKが" + amount.ToString(CultureInfo.InvariantCulture) + "上昇した";
-        return EffectType.NONE;
-    }
+    protected override void Raise(Parameter parameter, int amount) => parameter.AdditionLUK += amount;
 }

@@ -12,20 +12,15 @@ public sealed class SpecialEffectParalysisEffect : SpecialEffectAbnomalCondition
         TurnsToRecover = CO.RECOVER_TURN_COUNT_PARALYSIS;
     }
 
-    public override EffectType DoSpecialEffect(
-        ref string action,
-        ref string actionResult,
-        string userName,
-        Parameter userParameter,
-        Status userStatus,
-        string targetName = "",
-        Parameter? targetParameter = null,
-        Status? targetStatus = null)
+    public override AbnomalConditionType? Condition => AbnomalConditionType.PARALYSIS;
+
+    protected override string LogName => "麻痺";
+
+    protected override TextManager.KEY RecoverKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_PARALYSIS;
+
+    protected override string ApplyTurnPenalty(Parameter parameter)
     {
-        return CountDown(ref action, ref actionResult, userName, userParameter, userStatus, AbnomalConditionType.PARALYSIS, "麻痺", TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_PARALYSIS, p =>
-        {
-            return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_PARALYSIS);
-        });
+        return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_PARALYSIS);
     }
 
 }

@@ -12,25 +12,20 @@ public sealed class SpecialEffectPoisonDamage : SpecialEffectAbnomalCondition
         TurnsToRecover = CO.RECOVER_TURN_COUNT_POISON;
     }
 
-    public override EffectType DoSpecialEffect(
-        ref string action,
-        ref string actionResult,
-        string userName,
-        Parameter userParameter,
-        Status userStatus,
-        string targetName = "",
-        Parameter? targetParameter = null,
-        Status? targetStatus = null)
+    public override AbnomalConditionType? Condition => AbnomalConditionType.POISON;
+
+    protected override string LogName => "毒";
+
+    protected override TextManager.KEY RecoverKey => TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_POISON;
+
+    protected override string ApplyTurnPenalty(Parameter parameter)
     {
-        return CountDown(ref action, ref actionResult, userName, userParameter, userStatus, AbnomalConditionType.POISON, "毒", TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_RECOVER_POISON, p =>
-        {
-            var damage = GetPoisonDamage(p);
-            p.SetHP(p.HP - damage);
-            return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_POISON_DAMAGE).Number(damage);
-        });
+        var damage = GetPoisonDamage(parameter);
+        parameter.SetHP(parameter.HP - damage);
+        return TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SPECIAL_EFFECT_POISON_DAMAGE).Number(damage);
     }
 
-    /// <summary>5 to 10 percent of the maximum HP, in floats, halves to even.</summary>
+    /// <summary>5 to 10 percent of the maximum HP, in floats, halves to even. The damage is a turn effect, not a lasting penalty.</summary>
     public static int GetPoisonDamage(Parameter parameter)
     {
         ArgumentNullException.ThrowIfNull(parameter);
