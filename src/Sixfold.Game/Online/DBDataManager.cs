@@ -50,6 +50,18 @@ public sealed class DBDataManager : SingletonBehaviour<DBDataManager>, IGameServ
 
     public delegate void ProcessResult(string result);
 
+    /// <summary>Where the start report gets its backup text: the game's own maker, unless the host brought one.</summary>
+    protected override void Init()
+    {
+        base.Init();
+        var host = EngineHost.Current;
+        if (host.TryGetService<IBackupDataMaker>() is null)
+        {
+            host.AddService<IBackupDataMaker>(new BackupDataMaker());
+        }
+    }
+
+
     public delegate void UpdateUserLastLoginDateTimeResult(bool isSuccess);
 
     public delegate void BackupGameDataResult(string restoreID, string password, string errorMessage);
