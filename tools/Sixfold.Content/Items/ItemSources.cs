@@ -28,8 +28,8 @@ public static class ItemSources
         LoadGeneral(Table(contentDir, "general.tsv", errors, ["id", "count", "price", "active", "active_min", "active_max", "active_prob", .. Localized.Columns("name"), .. Localized.Columns("desc")]), master, errors);
         var kinds = LoadKinds(Table(contentDir, "kinds.tsv", errors, ["kind", .. Localized.Columns("desc")]));
         var jewels = LoadJewels(Table(contentDir, "jewels.tsv", errors, ["jewel", "effect", .. Localized.Columns("name"), .. Localized.Columns("desc")]), errors);
-        LoadEquipment(Table(contentDir, "weapons.tsv", errors, ["id", "kind", "level", "atk", "price", .. Localized.Columns("name")]), ItemType.WEAPON, kinds, jewels, master, errors);
-        LoadEquipment(Table(contentDir, "protectors.tsv", errors, ["id", "kind", "level", "def", "price", .. Localized.Columns("name")]), ItemType.PROTECTOR, kinds, jewels, master, errors);
+        LoadEquipment(Table(contentDir, "weapons.tsv", errors, ["id", "kind", "level", "atk", "price", .. Localized.Columns("name")]), ItemType.WEAPON, kinds, jewels, master);
+        LoadEquipment(Table(contentDir, "protectors.tsv", errors, ["id", "kind", "level", "def", "price", .. Localized.Columns("name")]), ItemType.PROTECTOR, kinds, jewels, master);
 
         foreach (var id in FixedGeneral)
         {
@@ -126,7 +126,7 @@ public static class ItemSources
         return rules;
     }
 
-    private static void LoadEquipment(TsvTable t, ItemType type, Dictionary<string, Localized> kinds, List<JewelRule> jewels, ItemMaster master, ErrorList errors)
+    private static void LoadEquipment(TsvTable t, ItemType type, Dictionary<string, Localized> kinds, List<JewelRule> jewels, ItemMaster master)
     {
         foreach (var row in t.Rows)
         {
@@ -188,8 +188,6 @@ public static class ItemSources
                 }
             }
         }
-
-        _ = errors;
     }
 
     private static string Id(TsvRow row, int digits)

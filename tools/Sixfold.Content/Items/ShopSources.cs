@@ -13,7 +13,7 @@ public static class ShopSources
         foreach (var row in t.Rows)
         {
             var id = row.Required("id");
-            if (!master.ById.TryGetValue(id, out var record))
+            if (!master.ById.ContainsKey(id))
             {
                 row.Error("id", $"{id} is not a master item");
             }
@@ -27,7 +27,6 @@ public static class ShopSources
             }
             else
             {
-                _ = record;
                 ids.Add(id);
             }
         }
