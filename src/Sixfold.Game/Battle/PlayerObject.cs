@@ -6,6 +6,7 @@ using Sixfold.Game.Const;
 using Sixfold.Game.Core;
 using Sixfold.Game.Items;
 using Sixfold.Game.Platform;
+using Sixfold.Game.Text;
 
 namespace Sixfold.Game.Battle;
 
@@ -51,6 +52,7 @@ public sealed partial class PlayerObject
     ];
 
     private ItemWeapon _weapon;
+    private Action? _closeActionOfNameDialog;
 
     /// <summary>Creates the player and loads the stored record; <paramref name="itemManagerMaster"/> is the item master for lookups.</summary>
     public PlayerObject(ItemManager itemManagerMaster, Action<PlayerScreenInfo>? view = null)
@@ -430,16 +432,28 @@ public sealed partial class PlayerObject
         View?.Invoke(ScreenInfo);
     }
 
-    /// <summary>Name box OK: keep the name, save and refresh, then the close action.</summary>
-    public void OnClickButtonOKOnEditPlayerName(string playerName, Action? closeAction = null)
+    /// <summary>Opens the game manager's input box with the current name; <paramref name="closeAction"/> runs when it closes.</summary>
+    public void ShowEditPlayerNameDialog(bool isBGFill, Action? closeAction)
+    {
+        _closeActionOfNameDialog = closeAction;
+        GameManager.Instance.ShowInputTextBox(
+            TextManager.Get(TextManager.KEY.EDIT_PLAYER_NAME_DIALOG_TITLE),
+            Name,
+            isBGFill,
+            OnClickButtonOKOnEditPlayerName,
+            OnClickButtonCancelOnEditPlayerName);
+    }
+
+    /// <summary>Name box OK: keep the name (the box has checked it), save and refresh, then the close action.</summary>
+    public void OnClickButtonOKOnEditPlayerName(string playerName)
     {
         Name = playerName;
         SavePlayerInfo();
         PlayerInfoToScreen();
-        closeAction?.Invoke();
+        _closeActionOfNameDialog?.Invoke();
     }
 
-    public static void OnClickButtonCancelOnEditPlayerName(Action? closeAction = null) => closeAction?.Invoke();
+    public void OnClickButtonCancelOnEditPlayerName() => _closeActionOfNameDialog?.Invoke();
 
     private static string Grouped(int value) => string.Format(CultureInfo.InvariantCulture, "{0:#,0}", value);
 

@@ -398,6 +398,26 @@ public sealed class PlayerObjectTests
         Assert.Equal((1, 500), (p.Parameter.STR, p.Gold));
     }
 
+    [Fact]
+    public void NameBoxOkSavesTheNameAndCancelOnlyCloses()
+    {
+        var resources = Sixfold.Game.Tests.Core.BootFixture.WithEmptyMasters(Sixfold.Game.Tests.Text.TextFixture.Resources());
+        using var host = new HeadlessHost(resources: resources);
+        var gm = Sixfold.Game.Tests.Core.BootFixture.Boot(host);
+        var p = new PlayerObject(gm.itemManager);
+        var closed = 0;
+        p.ShowEditPlayerNameDialog(false, () => closed++);
+        Assert.Equal("Player", host.Get<Sixfold.Engine.Ui.TextField>("InputField").Text);
+        host.Get<Sixfold.Engine.Ui.TextField>("InputField").Text = "Mio";
+        host.Click("ButtonOK");
+        Assert.Equal(("Mio", 1), (p.Name, closed));
+        Assert.Equal("Mio", host.MemoryStore.Committed["PREFS_KEY_PLAYER_NAME"]);
+
+        p.ShowEditPlayerNameDialog(true, () => closed++);
+        host.Click("ButtonCancel");
+        Assert.Equal(("Mio", 2), (p.Name, closed));
+    }
+
     private static CardManager Hand(params CardType[] selected)
     {
         var m = new CardManager();
