@@ -2,6 +2,7 @@ using System.Globalization;
 using Sixfold.Engine.Timing;
 using Sixfold.Game.Bestiary;
 using Sixfold.Game.Const;
+using Sixfold.Game.Core;
 using Sixfold.Game.Effects;
 using Sixfold.Game.Platform;
 using Sixfold.Game.Text;
@@ -193,6 +194,8 @@ public sealed class EnemyObject
     }
 
     /// <summary>Restores the saved enemy with its HP, conditions and count; an ID the table no longer has leaves no enemy.</summary>
+    public void LoadEnemyObjectInfo() => LoadEnemyObjectInfo(GameManager.Instance.enemyManager);
+
     public void LoadEnemyObjectInfo(EnemyManager enemyManager)
     {
         ArgumentNullException.ThrowIfNull(enemyManager);

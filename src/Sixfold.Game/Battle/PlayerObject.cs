@@ -54,6 +54,12 @@ public sealed partial class PlayerObject
     private ItemWeapon _weapon;
     private Action? _closeActionOfNameDialog;
 
+    /// <summary>Creates the player over the game manager's item master and loads the stored record.</summary>
+    public PlayerObject()
+        : this(GameManager.Instance.itemManager)
+    {
+    }
+
     /// <summary>Creates the player and loads the stored record; <paramref name="itemManagerMaster"/> is the item master for lookups.</summary>
     public PlayerObject(ItemManager itemManagerMaster, Action<PlayerScreenInfo>? view = null)
     {

@@ -64,6 +64,8 @@ public class Dungeon
     public void UpdateCanSelet(bool canSelect) => CanSelect = canSelect;
 
     /// <summary>The boss's reward: always an item, of the rare rarities.</summary>
+    public string GetRewardItemID() => GetRewardItemID(GameManager.Instance.itemManager);
+
     public string GetRewardItemID(ItemManager itemManagerMaster)
     {
         var boss = EnemyManager.GetEnemy(BossEnemyID) ?? throw new InvalidOperationException("Invalid Boss enemyID");

@@ -99,6 +99,9 @@ public sealed class Enemy
 
     public string GetName() => MultiLanguageName.GetString();
 
+    /// <summary>"[dungeon]" for each dungeon it lives in, from the game manager's dungeon list.</summary>
+    public string LivingDungeonName => GetLivingDungeonName(GameManager.Instance.dungeonManager);
+
     public string GetLivingDungeonName(DungeonManager dungeonManager)
     {
         ArgumentNullException.ThrowIfNull(dungeonManager);
@@ -169,6 +172,8 @@ public sealed class Enemy
     /// Drop slots 1 to 5 are rolled in order and the first success is taken; its rarity comes from
     /// the item master's lottery. With no item taken, either slot 1 (no miss allowed) or a jewel roll.
     /// </summary>
+    public string GetRewardItemID(bool isContainMiss, bool isRareOnly) => GetRewardItemID(isContainMiss, isRareOnly, GameManager.Instance.itemManager);
+
     public string GetRewardItemID(bool isContainMiss, bool isRareOnly, ItemManager itemManagerMaster)
     {
         ArgumentNullException.ThrowIfNull(itemManagerMaster);

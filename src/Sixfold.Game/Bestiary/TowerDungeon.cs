@@ -1,4 +1,5 @@
 using Sixfold.Game.Const;
+using Sixfold.Game.Core;
 using Sixfold.Game.Items;
 using Sixfold.Game.Platform;
 using Sixfold.Game.Text;
@@ -34,6 +35,8 @@ public sealed class TowerDungeon : Dungeon
 
     /// <summary>Gems for every ten kills, more per ten after each fifty; an apple when that comes to nothing.</summary>
     public static int GetRewardGemCount(int killCount) => killCount / 10 * ((killCount / 50 * 2) + 20);
+
+    public ItemBase GetReward() => GetReward(GameManager.Instance.itemManager);
 
     public ItemBase GetReward(ItemManager itemManagerMaster)
     {

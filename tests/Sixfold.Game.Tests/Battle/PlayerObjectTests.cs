@@ -404,7 +404,8 @@ public sealed class PlayerObjectTests
         var resources = Sixfold.Game.Tests.Core.BootFixture.WithEmptyMasters(Sixfold.Game.Tests.Text.TextFixture.Resources());
         using var host = new HeadlessHost(resources: resources);
         var gm = Sixfold.Game.Tests.Core.BootFixture.Boot(host);
-        var p = new PlayerObject(gm.itemManager);
+        var p = new PlayerObject();
+        Assert.Same(gm.itemManager, p.ItemManagerMaster);
         var closed = 0;
         p.ShowEditPlayerNameDialog(false, () => closed++);
         Assert.Equal("Player", host.Get<Sixfold.Engine.Ui.TextField>("InputField").Text);
