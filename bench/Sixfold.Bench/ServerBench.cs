@@ -52,11 +52,21 @@ public sealed class ServerBench : IBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"server pid {server.Id}, {Environment.ProcessorCount} cores, {seconds} s per run, backup data {backup.Length} bytes url-encoded"));
             var mem = new MemorySampler(server.Id);
 
-            var plain = Load(client, seconds, connections, _ => client.GetAsync(new Uri(baseUrl + "/health")));
-            var version = Load(client, seconds, connections, _ => PostAsync(client, baseUrl, "mode=10"));
             long rid = 1_000_000_000;
-            var backups = Load(client, seconds, backupConnections, _ =>
-                PostAsync(client, baseUrl, $"mode=4&rid={Interlocked.Increment(ref rid)}&p=12345&uid={UserId}&data={backup}"));
+            Func<int, Task<HttpResponseMessage>> health = _ => client.GetAsync(new Uri(baseUrl + "/health"));
+            Func<int, Task<HttpResponseMessage>> versionInfo = _ => PostAsync(client, baseUrl, "mode=10");
+            Func<int, Task<HttpResponseMessage>> backupPost = _ =>
+                PostAsync(client, baseUrl, $"mode=4&rid={Interlocked.Increment(ref rid)}&p=12345&uid={UserId}&data={backup}");
+
+            // Warm the server's JIT, the TLS sessions and the pool on every route first, then measure.
+            foreach (var route in new[] { health, versionInfo, backupPost })
+            {
+                RunFor(TimeSpan.FromSeconds(2), connections, route);
+            }
+
+            var plain = RunFor(TimeSpan.FromSeconds(seconds), connections, health);
+            var version = RunFor(TimeSpan.FromSeconds(seconds), connections, versionInfo);
+            var backups = RunFor(TimeSpan.FromSeconds(seconds), backupConnections, backupPost);
 
             mem.Stop();
             Print("GET /health (plain text)", connections, plain);
@@ -268,13 +278,6 @@ public sealed class ServerBench : IBench
         }
 
         return new TextCipher(GameSettings.DefaultCipherKey, GameSettings.DefaultCipherIV).Encode(sb.ToString());
-    }
-
-    private static Result Load(HttpClient client, int seconds, int connections, Func<int, Task<HttpResponseMessage>> send)
-    {
-        // Warm the JIT, the TLS sessions and the pool first, then measure.
-        RunFor(TimeSpan.FromSeconds(1), connections, send);
-        return RunFor(TimeSpan.FromSeconds(seconds), connections, send);
     }
 
     private static Result RunFor(TimeSpan duration, int connections, Func<int, Task<HttpResponseMessage>> send)
