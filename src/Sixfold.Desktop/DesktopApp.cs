@@ -133,6 +133,11 @@ public sealed class DesktopApp
                     new SeededRandom(seed ^ 0x5DEECE66DUL));
                 host.AddService(settings);
                 host.AddService(store.OpenReport);
+                if (store.OpenReport.PlayerShouldBeTold)
+                {
+                    var aside = store.OpenReport.MovedAside.Count > 0 ? Path.GetFileName(store.OpenReport.MovedAside[0]) : "";
+                    host.AddService(new SaveStoreNotice(aside));
+                }
                 using var current = host.MakeCurrent();
                 return Loop(host, resourcesDir, log);
             }

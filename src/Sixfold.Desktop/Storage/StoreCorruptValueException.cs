@@ -1,3 +1,5 @@
+using Sixfold.Engine.Services;
+
 namespace Sixfold.Desktop.Storage;
 
 /// <summary>
@@ -6,12 +8,11 @@ namespace Sixfold.Desktop.Storage;
 /// default for that key and let the player know once that part of the save was lost; overwriting
 /// or deleting the key clears the condition.
 /// </summary>
-public sealed class StoreCorruptValueException : Exception
+public sealed class StoreCorruptValueException : StoreValueUnreadableException
 {
     public StoreCorruptValueException(string key)
-        : base($"The saved value of \"{key}\" cannot be read: it is damaged or was not written under this key by this installation.")
+        : base(key, $"The saved value of \"{key}\" cannot be read: it is damaged or was not written under this key by this installation.")
     {
-        Key = key;
     }
 
     public StoreCorruptValueException()
@@ -22,9 +23,5 @@ public sealed class StoreCorruptValueException : Exception
     public StoreCorruptValueException(string message, Exception innerException)
         : base(message, innerException)
     {
-        Key = "";
     }
-
-    /// <summary>The name of the key whose value is unreadable.</summary>
-    public string Key { get; }
 }

@@ -13,6 +13,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private const string ClearMarker = "\0clear";
 
     private readonly Dictionary<string, string> _committed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private readonly List<Batch> _open = [];
     private Dictionary<string, string?>? _pending;
 
@@ -21,9 +22,17 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public IReadOnlyDictionary<string, string> Committed => _committed;
 
+    /// <summary>Makes a key read back as damaged, the way a real store reports a value that fails its check, until it is written or deleted.</summary>
+    public void MarkUnreadable(string key) => _unreadable.Add(key);
+
     public bool TryGet(string key, out string value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_unreadable.Contains(key))
+        {
+            throw new StoreValueUnreadableException(key, $"The saved value of \"{key}\" cannot be read.");
+        }
+
         if (_pending is not null && _pending.TryGetValue(key, out var p))
         {
             value = p ?? "";
@@ -43,6 +52,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        _unreadable.Remove(key);
         if (_pending is not null)
         {
             _pending[key] = value;
@@ -56,6 +66,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _unreadable.Remove(key);
         if (_pending is not null)
         {
             _pending[key] = null;

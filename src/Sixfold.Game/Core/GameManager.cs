@@ -93,6 +93,22 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         {
             StartSequence(UpdateLastLoginDateTime());
         }
+
+        // Save-store trouble found while a scene loaded its data is told once the scene stands.
+        EngineHost.Current.Scenes.SceneLoaded += _ => ShowSaveStoreNotices();
+    }
+
+    private void ShowSaveStoreNotices()
+    {
+        if (IsDestroyed || EngineHost.Current.TryGetService<SaveStoreNotice>() is not { HasPending: true } notice)
+        {
+            return;
+        }
+
+        foreach (var message in notice.TakePendingMessages())
+        {
+            ShowMessageBox(message, null);
+        }
     }
 
     // ---- plain message boxes ----

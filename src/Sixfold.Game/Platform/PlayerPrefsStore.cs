@@ -7,7 +7,8 @@ namespace Sixfold.Game.Platform;
 /// <summary>
 /// Typed saves and loads over the host's key-value store. Every value is stored as text:
 /// ints in invariant decimal, bools as "1" or "0". A missing value, or one that cannot be read
-/// as the asked type, gives the caller's default.
+/// as the asked type, gives the caller's default. A value the store cannot read back (damaged) also
+/// gives the default, and the player is told once that part of the save was lost.
 /// </summary>
 public static class PlayerPrefsStore
 {
@@ -20,16 +21,16 @@ public static class PlayerPrefsStore
     public static void SaveBool(string key, bool value) => Store.Set(key, value ? "1" : "0");
 
     public static string LoadString(string key, string defaultValue) =>
-        Store.TryGet(key, out var v) ? v : defaultValue;
+        TryRead(key, out var v) ? v : defaultValue;
 
     public static int LoadInt(string key, int defaultValue) =>
-        Store.TryGet(key, out var v) && int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
+        TryRead(key, out var v) && int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
             ? i
             : defaultValue;
 
     public static bool LoadBool(string key, bool defaultValue)
     {
-        if (!Store.TryGet(key, out var v))
+        if (!TryRead(key, out var v))
         {
             return defaultValue;
         }
@@ -45,6 +46,20 @@ public static class PlayerPrefsStore
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    private static bool TryRead(string key, out string value)
+    {
+        try
+        {
+            return Store.TryGet(key, out value);
+        }
+        catch (StoreValueUnreadableException)
+        {
+            SaveStoreNotice.ReportUnreadable(key);
+            value = "";
+            return false;
+        }
+    }
 
     public static void DeleteKey(string key) => Store.Delete(key);
 
