@@ -25,10 +25,14 @@ dotnet src/Sixfold.Server/bin/Release/net10.0/Sixfold.Server.dll serve \
   --urls "https://127.0.0.1:$port" --data-dir "$server_dir" >"$server_dir/server.log" 2>&1 &
 server_pid=$!
 
-# The server writes its self-made certificate on first start; the game trusts exactly that one.
-for _ in $(seq 1 100); do
-  [ -s "$server_dir/server.crt" ] && break
-  kill -0 "$server_pid" 2>/dev/null || { echo "The local server did not start; see $server_dir/server.log (the game plays offline)." >&2; server_pid=""; break; }
+# The server makes its own certificate on first start (the game trusts exactly that one), then listens.
+for _ in $(seq 1 150); do
+  if ! kill -0 "$server_pid" 2>/dev/null; then
+    echo "The local server did not start; see $server_dir/server.log (the game plays offline)." >&2
+    server_pid=""
+    break
+  fi
+  [ -s "$server_dir/server.crt" ] && (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && break
   sleep 0.1
 done
 

@@ -42,6 +42,15 @@ public sealed class HttpsFormPosterTests : IDisposable
     }
 
     [Fact]
+    public void A_refusal_with_an_error_status_is_an_answer_not_a_network_failure()
+    {
+        using var poster = new HttpsFormPoster(CertificatePin.FromCertificate(_serverCert), TimeSpan.FromSeconds(10));
+        var r = Wait(poster.PostForm(Url, [new("mode", "refuse")]));
+        Assert.False(r.IsNetworkError);
+        Assert.Equal("-1", r.Text);
+    }
+
+    [Fact]
     public void Any_other_certificate_is_refused_and_so_is_a_self_made_one_without_a_pin()
     {
         using var other = SelfSigned("CN=127.0.0.1");
@@ -133,8 +142,11 @@ public sealed class HttpsFormPosterTests : IDisposable
                         await using var tls = new SslStream(client.GetStream());
                         await tls.AuthenticateAsServerAsync(_serverCert);
                         var body = await ReadBodyAsync(tls);
-                        var answer = Encoding.UTF8.GetBytes("echo:" + body);
-                        await tls.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {answer.Length}\r\nConnection: close\r\n\r\n"));
+                        // A form with mode=refuse is answered the way the server refuses: a 4xx status with a body.
+                        var refuse = body.Contains("mode=refuse", StringComparison.Ordinal);
+                        var answer = Encoding.UTF8.GetBytes(refuse ? "-1" : "echo:" + body);
+                        var status = refuse ? "403 Forbidden" : "200 OK";
+                        await tls.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {answer.Length}\r\nConnection: close\r\n\r\n"));
                         await tls.WriteAsync(answer);
                     }
                     catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException)

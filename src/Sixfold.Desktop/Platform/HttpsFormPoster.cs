@@ -48,12 +48,7 @@ public sealed class HttpsFormPoster : IHttpPoster, IDisposable
         {
             using var content = new FormUrlEncodedContent(fields);
             using var response = await _client.PostAsync(uri, content).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                request.Fail($"HTTP {(int)response.StatusCode}");
-                return;
-            }
-
+            // The server answers refusals with a body ("-1") and a 4xx status: the body is the answer.
             request.Complete(await response.Content.ReadAsStringAsync().ConfigureAwait(false));
         }
         catch (TaskCanceledException)

@@ -12,10 +12,10 @@ public sealed class HttpPostRequest
 
     public bool IsDone => _isDone;
 
-    /// <summary>The body text when the server answered.</summary>
+    /// <summary>The body text when the server answered, whatever its HTTP status.</summary>
     public string? Text { get; private set; }
 
-    /// <summary>Non-empty when the network failed (no connection, timeout, TLS, non-2xx).</summary>
+    /// <summary>Non-empty when the network failed (no connection, timeout, TLS).</summary>
     public string? Error { get; private set; }
 
     public bool IsNetworkError => Error is not null;

@@ -1,6 +1,7 @@
 using Sixfold.Engine.Scenes;
 using Sixfold.Game.Audio;
 using Sixfold.Game.Core;
+using Sixfold.Game.Online;
 
 namespace Sixfold.Game.Town;
 
@@ -16,12 +17,14 @@ public static class GameScenes
         {
             root.Add(new GameManager());
             root.Add(new AudioManager());
+            root.Add(new DBDataManager());
             root.Add(new TopMenuScenePlaceholder());
         });
         scenes.Register(GameManager.SCENE_NAME_DUNGEON, root =>
         {
             root.Add(new GameManager());
             root.Add(new AudioManager());
+            root.Add(new DBDataManager());
             root.Add(new DungeonScenePlaceholder());
         });
     }
