@@ -24,9 +24,26 @@ public sealed class TopMenuScenePlaceholder : Node
         : base(nameof(TopMenuScenePlaceholder))
     {
         Rect = new Rect(0, 0, Canvas.Width, Canvas.Height);
-        _name.Rect = new Rect(40, 30, 700, 40);
-        _bootCount.Rect = new Rect(40, 80, 700, 40);
+        Add(new Image("ImageTownBackground", "Images/Story/page1") { Rect = new Rect(0, 0, Canvas.Width, Canvas.Height) });
+        Add(new Panel("PanelTownMenu")
+        {
+            Rect = new Rect(20, 16, 400, 600),
+            Color = new Color(0.05f, 0.06f, 0.1f, 0.72f),
+            BorderColor = new Color(0.85f, 0.75f, 0.45f, 0.9f),
+            BorderWidth = 2f,
+            CornerRadius = 12f,
+        });
+        Add(new Label("TextTitle", EngineHost.Current.Device.ProductName)
+        {
+            Rect = new Rect(440, 24, 820, 80),
+            FontSize = 64f,
+            Align = TextAlign.Right,
+            Color = new Color(1f, 0.9f, 0.6f),
+        });
+        _name.Rect = new Rect(40, 30, 370, 40);
+        _bootCount.Rect = new Rect(40, 80, 370, 40);
         _version.Rect = new Rect(1000, 670, 260, 32);
+        _version.Align = TextAlign.Right;
         _name.FontSize = 32f;
         Add(_name);
         Add(_bootCount);
