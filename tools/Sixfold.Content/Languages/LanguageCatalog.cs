@@ -12,7 +12,7 @@ public static class LanguageCatalog
     /// Languages that must hold every key. Add a language here once its translation is finished: from
     /// then on a missing key fails the build instead of falling back to the English text.
     /// </summary>
-    public static readonly IReadOnlySet<string> Complete = new HashSet<string>(StringComparer.Ordinal) { "en" };
+    public static readonly IReadOnlySet<string> Complete = new HashSet<string>(StringComparer.Ordinal) { "ja", "en", "kr", "han", "kan", "pt", "ru" };
 
     /// <summary>The markers callers replace in a template after the lookup.</summary>
     public static readonly IReadOnlyList<string> Markers = ["#USER_NAME#", "#TARGET_NAME#", "#NUMBER#", "#STRING#", "#NEED_GEM_COUNT_REBORN#"];
