@@ -27,6 +27,9 @@ public sealed class DesktopApp
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
     private double _firstFrameMs = -1;
+    private readonly int[] _loopCollections = new int[3];
+    private long _loopAllocated;
+    private TimeSpan _loopPause;
 
     public DesktopApp(LaunchOptions options) => _options = options;
 
@@ -257,6 +260,7 @@ public sealed class DesktopApp
                 if (frames == 1)
                 {
                     _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    MarkLoopStart();
                 }
                 else
                 {
@@ -367,6 +371,18 @@ public sealed class DesktopApp
         return ok;
     }
 
+    // Collections and allocations are counted from the first drawn frame on, so start-up work is left out.
+    private void MarkLoopStart()
+    {
+        for (var g = 0; g < _loopCollections.Length; g++)
+        {
+            _loopCollections[g] = GC.CollectionCount(g);
+        }
+
+        _loopAllocated = GC.GetTotalAllocatedBytes();
+        _loopPause = GC.GetTotalPauseDuration();
+    }
+
     private void WriteStats()
     {
         if (_options.FrameStatsPath is not { } path)
@@ -379,6 +395,13 @@ public sealed class DesktopApp
         {
             "first_frame_ms " + _firstFrameMs.ToString("F1", CultureInfo.InvariantCulture),
             "peak_memory_bytes " + p.PeakWorkingSet64.ToString(CultureInfo.InvariantCulture),
+            "gc_heap_bytes " + GC.GetGCMemoryInfo().HeapSizeBytes.ToString(CultureInfo.InvariantCulture),
+            "gc_committed_bytes " + GC.GetGCMemoryInfo().TotalCommittedBytes.ToString(CultureInfo.InvariantCulture),
+            "gc_start_collections " + string.Join(',', _loopCollections.Select(c => c.ToString(CultureInfo.InvariantCulture))),
+            "gc_start_allocated_bytes " + _loopAllocated.ToString(CultureInfo.InvariantCulture),
+            "gc_loop_collections " + string.Join(',', Enumerable.Range(0, 3).Select(g => (GC.CollectionCount(g) - _loopCollections[g]).ToString(CultureInfo.InvariantCulture))),
+            "gc_loop_allocated_bytes " + (GC.GetTotalAllocatedBytes() - _loopAllocated).ToString(CultureInfo.InvariantCulture),
+            "gc_loop_pause_ms " + (GC.GetTotalPauseDuration() - _loopPause).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture),
         };
         lines.AddRange(_frameMs.Select(ms => "frame_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
         lines.AddRange(_workMs.Select(ms => "work_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
