@@ -13,6 +13,7 @@ public sealed class InputRouter(SceneManager scenes)
 {
     private Node? _focused;
     private Node? _pressed;
+    private Node? _lastFront;
 
     /// <summary>The control under the pointer, for hover looks.</summary>
     public Node? Hovered { get; private set; }
@@ -25,6 +26,7 @@ public sealed class InputRouter(SceneManager scenes)
     {
         get
         {
+            FollowFrontDialog();
             if (_focused is not null && !(IsFocusable(_focused) && IsInside(_focused, FocusScope())))
             {
                 _focused = null;
@@ -108,7 +110,8 @@ public sealed class InputRouter(SceneManager scenes)
             case InputKey.Up or InputKey.Down or InputKey.Left or InputKey.Right:
                 return MoveSpatially(key);
             case InputKey.Enter:
-                return Activate(focused);
+                // Enter in a text field, or with nothing focused, presses the dialog's main button.
+                return focused is null or TextField ? DefaultButton()?.Click() ?? false : Activate(focused);
             case InputKey.Escape:
                 var cancel = FocusScope().SelectMany(VisibleInDrawOrder)
                     .OfType<Button>()
@@ -208,6 +211,34 @@ public sealed class InputRouter(SceneManager scenes)
 
         list.ScrollBy(-notches * pixelsPerNotch);
         return true;
+    }
+
+    // A dialog that comes to the front takes focus on its text field, else its main button, else its first button,
+    // so a keyboard player can type or press Enter at once.
+    private void FollowFrontDialog()
+    {
+        var front = FrontDialog();
+        if (front == _lastFront)
+        {
+            return;
+        }
+
+        _lastFront = front;
+        if (front is null)
+        {
+            return;
+        }
+
+        var controls = VisibleInDrawOrder(front).Where(IsFocusable).ToList();
+        _focused = controls.OfType<TextField>().FirstOrDefault()
+            ?? (Node?)controls.OfType<Button>().FirstOrDefault(b => b.IsDefault)
+            ?? controls.OfType<Button>().FirstOrDefault();
+    }
+
+    private Button? DefaultButton()
+    {
+        var buttons = FocusScope().SelectMany(VisibleInDrawOrder).OfType<Button>().Where(b => b.IsInteractableInTree).ToList();
+        return buttons.LastOrDefault(b => b.IsDefault);
     }
 
     private static bool IsFocusable(Node n) =>

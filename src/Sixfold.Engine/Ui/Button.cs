@@ -25,6 +25,9 @@ public class Button : Node
     /// <summary>The dialog's close, cancel or "no" button: Esc presses it.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>The dialog's main button: Enter in one of its text fields presses it, and it takes focus when the dialog opens.</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Presses the button the way a click does; nothing happens when it cannot be used.</summary>
     public bool Click()
     {

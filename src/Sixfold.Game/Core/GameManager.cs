@@ -119,7 +119,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         PruneClosedBoxes();
         var n = canvasList.Count;
         var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_MESSAGE_BOX, msg, MESSAGE_BOX_SORT_ORDER + n);
-        MessageBoxLayout.AddButtons(frame, new Button(BUTTON_NAME_CLOSE, Caption(TextManager.KEY.BUTTON_CAPTION_CLOSE), OnClickMessageBoxCloseButton));
+        MessageBoxLayout.AddButtons(frame, new Button(BUTTON_NAME_CLOSE, Caption(TextManager.KEY.BUTTON_CAPTION_CLOSE), OnClickMessageBoxCloseButton) { IsCancel = true, IsDefault = true });
 
         // Only the bottom box of a stack dims the screen.
         if (n > 0)
@@ -157,7 +157,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         MessageBoxLayout.AddButtons(
             frame,
             new Button(BUTTON_NAME_YES, Caption(TextManager.KEY.BUTTON_CAPTION_YES), OnClickMessageBoxYesButton),
-            new Button(BUTTON_NAME_NO, Caption(TextManager.KEY.BUTTON_CAPTION_NO), OnClickMessageBoxNoButton));
+            new Button(BUTTON_NAME_NO, Caption(TextManager.KEY.BUTTON_CAPTION_NO), OnClickMessageBoxNoButton) { IsCancel = true });
         canvasMessageBoxYesNo = root;
         actionClickYes = actYes;
         actionClickNo = actNo;
@@ -178,8 +178,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         MessageBoxLayout.AddInputField(frame, INPUT_FIELD_NAME, inputFieldText ?? "");
         MessageBoxLayout.AddButtons(
             frame,
-            new Button(BUTTON_NAME_OK, Caption(TextManager.KEY.BUTTON_CAPTION_OK), OnClickInputTextBoxOKButton),
-            new Button(BUTTON_NAME_CANCEL, Caption(TextManager.KEY.BUTTON_CAPTION_CANCEL), OnClickInputTextBoxCancelButton));
+            new Button(BUTTON_NAME_OK, Caption(TextManager.KEY.BUTTON_CAPTION_OK), OnClickInputTextBoxOKButton) { IsDefault = true },
+            new Button(BUTTON_NAME_CANCEL, Caption(TextManager.KEY.BUTTON_CAPTION_CANCEL), OnClickInputTextBoxCancelButton) { IsCancel = true });
         if (isBGFill)
         {
             root.Color = root.Color.WithAlpha(1f);
