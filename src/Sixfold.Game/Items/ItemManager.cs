@@ -128,12 +128,18 @@ public sealed class ItemManager
     {
         ArgumentNullException.ThrowIfNull(line);
         var item = MasterCopy(line, master);
-        item.Count = ItemMasterLine.Int(line, CO.CSV_INDEX_OWN_ITEM_COUNT);
+        var count = ItemMasterLine.Int(line, CO.CSV_INDEX_OWN_ITEM_COUNT);
+
+        // Entries leave the list when they reach zero, so a stored count below one is damage.
+        item.Count = count >= 1 ? count : throw new ItemDataException($"count {count} is below 1", CO.CSV_INDEX_OWN_ITEM_COUNT);
 
         // An equipment entry without its refine cell still comes back, unrefined.
         if (item.ItemType != ItemType.GENERAL && line.Count > CO.CSV_INDEX_OWN_ITEM_REFINERY_VALUE)
         {
-            item.RefineryValue = ItemMasterLine.Int(line, CO.CSV_INDEX_OWN_ITEM_REFINERY_VALUE);
+            var refine = ItemMasterLine.Int(line, CO.CSV_INDEX_OWN_ITEM_REFINERY_VALUE);
+            item.RefineryValue = refine is >= 0 and <= CO.MAX_REFINING_VALUE
+                ? refine
+                : throw new ItemDataException($"refine value {refine} is outside 0 to {CO.MAX_REFINING_VALUE}", CO.CSV_INDEX_OWN_ITEM_REFINERY_VALUE);
         }
 
         return item;
@@ -195,7 +201,7 @@ public sealed class ItemManager
             var text = PlayerPrefsStore.LoadString(key, "");
             try
             {
-                ListItem.Add(GetItemInstance(SplitEntry(text), itemManagerMaster));
+                ListItem.Add(GetOwnItemInstance(text, itemManagerMaster));
             }
             catch (ItemDataException ex)
             {
@@ -218,18 +224,19 @@ public sealed class ItemManager
 
     /// <summary>
     /// Rebuilds the list from a backup table. False when the count or an entry is missing or unreadable,
-    /// or an entry names no master record; the entries appended before that stay (the caller keeps its own copy).
+    /// or an entry names no master record; the list is then left as it was.
     /// </summary>
     public bool RestoreFromBackupData(string baseKey, IReadOnlyDictionary<string, string> hashGameData, ItemManager? itemManagerMaster)
     {
         ArgumentNullException.ThrowIfNull(hashGameData);
-        ListItem.Clear();
         if (!hashGameData.TryGetValue(GetPrefsKey(baseKey, PREFS_KEY_ITEM_COUNT), out var countText)
-            || !TryRestoreInt(countText, out var n))
+            || !TryRestoreInt(countText, out var n)
+            || n < 0)
         {
             return false;
         }
 
+        var restored = new List<ItemBase>();
         for (var i = 0; i < n; i++)
         {
             if (!hashGameData.TryGetValue(GetPrefsKey(baseKey, i), out var text))
@@ -237,16 +244,19 @@ public sealed class ItemManager
                 return false;
             }
 
-            ItemBase item;
             try
             {
-                item = GetItemInstance(SplitEntry(VornUtil.RestoreBackupDataToString(text)), itemManagerMaster);
+                restored.Add(GetOwnItemInstance(VornUtil.RestoreBackupDataToString(text), itemManagerMaster));
             }
             catch (ItemDataException)
             {
                 return false;
             }
+        }
 
+        ListItem.Clear();
+        foreach (var item in restored)
+        {
             ListItem.Add(item);
         }
 
@@ -439,6 +449,7 @@ public sealed class ItemManager
         ArgumentNullException.ThrowIfNull(targetItem);
         var add = ItemIds.EmbedAddValue(jewelItem.ID)
             ?? throw new ArgumentException($"Item {jewelItem.ID} is not a jewel.", nameof(jewelItem));
+
         var id = ItemIds.Offset(targetItem.ID, add);
         return MasterRecord(id).Clone() as ItemWeapon
             ?? throw new InvalidOperationException($"The master record {id} is not a weapon.");
@@ -477,8 +488,20 @@ public sealed class ItemManager
     private static ItemDataException InvalidLineCount(int cells, string expected) =>
         new($"GetItemInstance invalid line count ({cells} cells; {expected})");
 
-    private static List<string> SplitEntry(string text) =>
-        [.. text.Split(EntrySeparator, StringSplitOptions.RemoveEmptyEntries)];
+    /// <summary>
+    /// An inventory entry is always a copy of a master record: a line shaped like a whole record would
+    /// bring in an item the master does not have, so only the short forms are read.
+    /// </summary>
+    private static ItemBase GetOwnItemInstance(string text, ItemManager? itemManagerMaster)
+    {
+        List<string> cells = [.. text.Split(EntrySeparator, StringSplitOptions.RemoveEmptyEntries)];
+        if (cells.Count > CO.CSV_COLUMN_COUNT_OF_OWN_ITEM_EQUIP)
+        {
+            throw InvalidLineCount(cells.Count, "an inventory entry has 2 or 3");
+        }
+
+        return GetItemInstance(cells, itemManagerMaster);
+    }
 
     private static ItemBase MasterCopy(IReadOnlyList<string> line, ItemManager? master)
     {

@@ -72,13 +72,17 @@ public sealed class ItemStorageTests
     [InlineData("", "invalid line count")]
     [InlineData("20000|x|0|", "\"x\" is not an integer")]
     [InlineData("20000|1|0|9|", "invalid line count")]
+    [InlineData("20000|1|11|", "refine value 11")]
+    [InlineData("20000|1|-1|", "refine value -1")]
+    [InlineData("10000|0|", "count 0")]
+    [InlineData(WholeRecord, "invalid line count")]
     public void AnUnreadableStoredEntryIsLeftOutWithAWarningAndTheRestKept(string bad, string reason)
     {
         using var host = ItemFixture.Host();
         var master = ItemFixture.Master();
         var bag = Inventory(master);
         bag.SaveToPrefs(Key);
-        host.Store.Set(Key + "_1", bad);
+        host.Store.Set(Key + "_1", Entry(bad));
 
         var loaded = new ItemManager();
         loaded.LoadFromPrefs(Key, master);
@@ -140,7 +144,10 @@ public sealed class ItemStorageTests
     [InlineData("_2", "99900|1|0|")]
     [InlineData("_2", "20000|1|x|")]
     [InlineData("_2", "")]
-    public void ARestoreWithAMissingOrUnusableEntryFails(string suffix, string? value)
+    [InlineData("_ITEM_COUNT", "-1")]
+    [InlineData("_2", "30000|1|11|")]
+    [InlineData("_2", WholeRecord)]
+    public void ARestoreWithAMissingOrUnusableEntryFailsAndLeavesTheListAsItWas(string suffix, string? value)
     {
         using var host = ItemFixture.Host();
         var master = ItemFixture.Master();
@@ -151,10 +158,14 @@ public sealed class ItemStorageTests
         }
         else
         {
-            table[Key + suffix] = value;
+            table[Key + suffix] = Entry(value);
         }
 
-        Assert.False(new ItemManager().RestoreFromBackupData(Key, table, master));
+        var target = new ItemManager();
+        target.ListItem.Add(ItemFixture.Copy(master, "21000", refine: 4));
+
+        Assert.False(target.RestoreFromBackupData(Key, table, master));
+        Assert.Equal(["21000 x1 +4 #0"], Describe(target));
     }
 
     [Fact]
@@ -175,6 +186,12 @@ public sealed class ItemStorageTests
         Assert.Equal((5, 3), (copy.ListItem.First(i => i.ID == CO.ITEM_ID_APPLE).Count, copy.GetItem("20000")!.RefineryValue));
         Assert.All(copy.ListItem, c => Assert.DoesNotContain(bag.ListItem, b => ReferenceEquals(b, c)));
     }
+
+    // Stands for a whole weapon record written as an entry, under an id the master does not know.
+    private const string WholeRecord = "whole record";
+
+    private static string Entry(string value) =>
+        value == WholeRecord ? "29900" + ItemFixture.Weapon[0][5..].Replace('\t', '|') : value;
 
     /// <summary>An apple stack of five, two knives (one at +3), a cap at +7, in that order.</summary>
     private static ItemManager Inventory(ItemManager master)
