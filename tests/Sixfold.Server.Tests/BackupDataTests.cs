@@ -143,6 +143,27 @@ public sealed class BackupDataTests
         Assert.Equal([Fail], Shown(host));
     }
 
+    [Fact]
+    public void AFailedRestoreKeepsWhatARunRecordedOnItsCopies()
+    {
+        using var host = GameFixture.Host();
+        var gm = GameFixture.Boot(host);
+        GameFixture.Play(gm);
+        var table = BackupTable.Read(BackupDataMaker.MakePlainBackupData(gm))!;
+        table.Remove("PREFS_KEY_PLAYER_GEM");
+
+        // A fight and a dungeon run mark the enemy's and the dungeon's copies, which save themselves.
+        gm.enemyManager.GetEnemyFromMasterList(1, out var foe);
+        foe.SetVantornON();
+        gm.dungeonManager.SelectedID = gm.dungeonManager.ListItem[3].ID;
+        gm.dungeonManager.GetSelectedDungeon()!.DungeonCompleteProcess();
+        var stored = host.MemoryStore.Committed.ToDictionary();
+
+        Assert.False(GameDataRestorer.RestoreGameData(GameFixture.Encipher(Join(table)), BackupUser, "0123456789", ""));
+
+        Assert.Equal(stored, host.MemoryStore.Committed.ToDictionary());
+    }
+
     [Theory]
     [InlineData("BACKUP_VERSION:1\tPREFS_KEY_PLAYER_NAME:a:b\t")]
     [InlineData("BACKUP_VERSION:1\tPREFS_KEY_PLAYER_NAME\t")]

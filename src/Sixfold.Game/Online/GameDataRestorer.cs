@@ -32,6 +32,11 @@ public static class GameDataRestorer
         var dungeons = gm.dungeonManager;
         var enemies = gm.enemyManager;
 
+        // A run marks defeats and a cleared dungeon on its own copies and in the store; the managers learn them
+        // only when they read the store again. Read them now, or a failed restore would write older flags back.
+        dungeons.RefreshListItem();
+        enemies.LoadConfig();
+
         // The readers each change nothing when they fail, so trying all three on copies first tells whether the
         // live objects can take the backup; when one cannot, the live objects are still exactly as they were.
         var ok = dungeons.Clone().RestoreFromBackupData(table);
