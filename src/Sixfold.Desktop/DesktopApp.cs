@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using System.Security.Cryptography;
 using Raylib_cs;
 using Sixfold.Desktop.Platform;
@@ -12,6 +13,7 @@ using Sixfold.Engine.Headless;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Services;
+using Node = Sixfold.Engine.Ui.Node;
 using Sixfold.Game.Platform;
 using Sixfold.Game.Town;
 
@@ -195,9 +197,12 @@ public sealed class DesktopApp
         using var fonts = FontSet.FromFolder(fontsDir, log.Warn);
         using var textures = new TextureCache(host.Resources, log);
         var renderer = new NodeRenderer(fonts, textures);
-        var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var roots = new List<Node>(2);
 
+        // Frames are drawn straight into the window, scaled to it. Only a screenshot needs the canvas at its
+        // own size, so only then is there an off-screen target (for a software renderer a full-screen
+        // target is another clear and a full-screen copy every frame, and two more buffers of memory).
+        RenderTexture2D? shotTarget = _options.ScreenshotPath is null ? null : Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
         try
         {
             RegisterScenes(host.Scenes);
@@ -217,6 +222,8 @@ public sealed class DesktopApp
                 log.Error($"The first scene could not be built: {e}");
                 return 1;
             }
+
+            SettleStartupHeap();
 
             var errors = 0;
             var frames = 0;
@@ -238,39 +245,43 @@ public sealed class DesktopApp
                 }
 
                 renderer.Time = host.Time;
-                var roots = host.Scenes.RootsInDrawOrder().ToArray();
+                roots.Clear();
+                foreach (var root in host.Scenes.RootsInDrawOrder())
+                {
+                    roots.Add(root);
+                }
+
                 renderer.Prepare(roots);
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(roots, host.Input);
-                Raylib.EndTextureMode();
+                var shotNow = shotTarget is not null && frames + 1 >= _options.AfterFrames;
+                if (shotNow)
+                {
+                    Raylib.BeginTextureMode(shotTarget!.Value);
+                    Raylib.ClearBackground(Color.Black);
+                    renderer.Draw(roots, host.Input);
+                    Raylib.EndTextureMode();
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                Raylib.DrawTexturePro(
-                    target.Texture,
-                    new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
-                    new Rectangle(offset.X, offset.Y, Canvas.Width * scale, Canvas.Height * scale),
-                    Vector2.Zero,
-                    0f,
-                    Color.White);
+                renderer.Draw(roots, host.Input, scale, offset);
                 var work = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 frames++;
                 if (frames == 1)
                 {
-                    _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    using var self = Process.GetCurrentProcess();
+                    _firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
                     MarkLoopStart();
                 }
-                else
+                else if (_options.FrameStatsPath is not null)
                 {
                     _frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     _workMs.Add(work);
                 }
 
-                if (_options.ScreenshotPath is { } shot && frames >= _options.AfterFrames)
+                if (shotNow && _options.ScreenshotPath is { } shot)
                 {
-                    return SaveScreenshot(target, shot, log) ? 0 : 1;
+                    return SaveScreenshot(shotTarget!.Value, shot, log) ? 0 : 1;
                 }
 
                 if (_options.ExitAfterFrames is { } n && frames >= n)
@@ -283,8 +294,21 @@ public sealed class DesktopApp
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            if (shotTarget is { } t)
+            {
+                Raylib.UnloadRenderTexture(t);
+            }
         }
+    }
+
+    // Start-up reads and parses the game's tables and leaves most of what it allocated as garbage, while
+    // what it keeps is still young. Left alone, the garbage stays committed and the first collections during
+    // play stop a frame for tens of milliseconds to promote the kept tables. One full, compacting collection
+    // before the first frame promotes them while nothing is on screen yet and hands the rest back.
+    private static void SettleStartupHeap()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static (float Scale, Vector2 Offset) Letterbox()

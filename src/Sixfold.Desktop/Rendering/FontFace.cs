@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using Raylib_cs;
 
@@ -5,12 +6,17 @@ namespace Sixfold.Desktop.Rendering;
 
 /// <summary>
 /// One font file, rasterised only for the characters asked of it so far. New characters are collected
-/// and the atlas is rebuilt once, before the frame that needs them is drawn.
+/// and the atlas is rebuilt once, before the frame that needs them is drawn. The file is mapped rather
+/// than read: the CJK fonts are megabytes of glyphs of which a screen needs a few dozen, and only the
+/// pages the rasteriser touches are brought into memory.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
     private const int Padding = 4;
-    private readonly byte[] _file;
+    private readonly MemoryMappedFile _map;
+    private readonly MemoryMappedViewAccessor _view;
+    private byte* _data;
+    private readonly int _length;
     private readonly HashSet<int> _wanted = [];
     private readonly Dictionary<int, int> _index = [];
     private Font _font;
@@ -21,17 +27,27 @@ public sealed unsafe class FontFace : IDisposable
     {
         Path = path;
         BaseSize = baseSize;
-        _file = File.ReadAllBytes(path);
-        Cmap = TrueTypeCmap.Parse(_file, System.IO.Path.GetFileName(path));
-        for (var c = 32; c < 127; c++)
+        var length = new FileInfo(path).Length;
+        if (length is < 12 or > int.MaxValue)
         {
-            if (Cmap.HasGlyph(c))
-            {
-                _wanted.Add(c);
-            }
+            throw new InvalidDataException($"{System.IO.Path.GetFileName(path)}: not a font file ({length} bytes)");
         }
 
-        _dirty = true;
+        _length = (int)length;
+        _map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        try
+        {
+            _view = _map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* p = null;
+            _view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+            _data = p + _view.PointerOffset;
+            Cmap = TrueTypeCmap.Parse(new ReadOnlySpan<byte>(_data, _length), System.IO.Path.GetFileName(path));
+        }
+        catch
+        {
+            Release();
+            throw;
+        }
     }
 
     public string Path { get; }
@@ -128,10 +144,9 @@ public sealed unsafe class FontFace : IDisposable
     private Font Build(int[] codepoints)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = _file)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, _file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(_data, _length, BaseSize, cps, codepoints.Length, FontType.Default);
         }
 
         if (glyphs is null)
@@ -162,5 +177,19 @@ public sealed unsafe class FontFace : IDisposable
             Raylib.UnloadFont(_font);
             _loaded = false;
         }
+
+        Release();
+    }
+
+    private void Release()
+    {
+        if (_data is not null)
+        {
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _data = null;
+        }
+
+        _view?.Dispose();
+        _map.Dispose();
     }
 }

@@ -25,7 +25,21 @@ public sealed class FontSet : IDisposable
 
     public FontSet(IEnumerable<string> fontFiles, int baseSize = 48, Action<string>? warn = null)
     {
-        _faces = fontFiles.Select(f => new FontFace(f, baseSize)).ToArray();
+        var faces = new List<FontFace>();
+        try
+        {
+            foreach (var f in fontFiles)
+            {
+                faces.Add(new FontFace(f, baseSize));
+            }
+        }
+        catch
+        {
+            faces.ForEach(f => f.Dispose());
+            throw;
+        }
+
+        _faces = [.. faces];
         _hangul = _faces.FirstOrDefault(f => string.Equals(Path.GetFileName(f.Path), HangulFile, StringComparison.OrdinalIgnoreCase));
         if (_faces.Length == 0)
         {
@@ -33,6 +47,16 @@ public sealed class FontSet : IDisposable
         }
 
         _warn = warn;
+
+        // Printable ASCII is on almost every screen: it goes to the font that draws it, and only that font
+        // builds an atlas for it.
+        var ascii = new char[127 - 32];
+        for (var c = 32; c < 127; c++)
+        {
+            ascii[c - 32] = (char)c;
+        }
+
+        Require(new string(ascii));
     }
 
     public static FontSet FromFolder(string fontsFolder, Action<string>? warn = null)
@@ -48,6 +72,21 @@ public sealed class FontSet : IDisposable
     }
 
     public IReadOnlyList<FontFace> Faces => _faces;
+
+    /// <summary>Atlas builds of all faces so far; it changes whenever a glyph's advance may have.</summary>
+    public int Builds
+    {
+        get
+        {
+            var n = 0;
+            foreach (var f in _faces)
+            {
+                n += f.Builds;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Characters asked for that no font has.</summary>
     public IReadOnlyCollection<int> Missing => _missing;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Particles;
+using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
 using EColor = Sixfold.Engine.Ui.Color;
 using RColor = Raylib_cs.Color;
@@ -13,31 +14,78 @@ namespace Sixfold.Desktop.Rendering;
 /// <summary>
 /// Draws any node tree in drawing order: visibility, opacity and tint multiply down the tree, scale applies
 /// around each node's centre, and scroll lists clip their rows. It knows widgets, never which dialog it draws.
+/// A steady screen draws without allocating: text layouts are kept while they are on screen and children are
+/// ordered in reused buffers, so frames do not feed the garbage collector.
 /// </summary>
 public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 {
     private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
     private readonly Stack<URect> _clips = new();
+    private readonly List<List<Node>> _orderBuffers = [];
+    private Dictionary<LayoutKey, List<TextLayout.Line>> _layouts = [];
+    private Dictionary<LayoutKey, List<TextLayout.Line>> _lastLayouts = [];
+    private int _layoutFontBuilds = -1;
+    private float _scale = 1f;
+    private Vector2 _offset;
+    private Node? _focused;
 
     public double Time { get; set; }
 
+    /// <summary>Text layouts made from scratch so far (the rest came from the cache), for tests and the bench.</summary>
+    public int LayoutsMade { get; private set; }
+
     /// <summary>Loads the glyphs every visible text needs; call before drawing, outside texture mode.</summary>
-    public void Prepare(IEnumerable<Node> roots)
+    public void Prepare(IReadOnlyList<Node> roots)
     {
-        foreach (var root in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
-            Collect(root);
+            Collect(roots[i]);
         }
 
         fonts.Flush();
     }
 
-    public void Draw(IEnumerable<Node> roots, InputRouter? input)
+    /// <summary>
+    /// Draws the roots. Canvas coordinates are mapped to the target by <paramref name="scale"/> and
+    /// <paramref name="offset"/>; when they are not the identity, nothing is drawn outside the canvas.
+    /// </summary>
+    public void Draw(IReadOnlyList<Node> roots, InputRouter? input, float scale = 1f, Vector2 offset = default)
     {
         _clips.Clear();
-        foreach (var root in roots)
+        _scale = scale;
+        _offset = offset;
+
+        // Asking the router walks the whole tree, so it is asked once a frame, not once a node.
+        _focused = input?.Focused;
+
+        // Keep the layouts used in the last frame and drop the rest; new glyphs change advances, so a font
+        // rebuild drops them all.
+        (_lastLayouts, _layouts) = (_layouts, _lastLayouts);
+        _layouts.Clear();
+        if (fonts.Builds != _layoutFontBuilds)
         {
-            DrawNode(root, 1f, EColor.White, input);
+            _lastLayouts.Clear();
+            _layoutFontBuilds = fonts.Builds;
+        }
+
+        var mapped = scale != 1f || offset != Vector2.Zero;
+        if (mapped)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(offset.X, offset.Y, 0f);
+            Rlgl.Scalef(scale, scale, 1f);
+            PushClip(new URect(0f, 0f, Canvas.Width, Canvas.Height));
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawNode(roots[i], 1f, EColor.White, input, 0);
+        }
+
+        if (mapped)
+        {
+            PopClip();
+            Rlgl.PopMatrix();
         }
     }
 
@@ -97,13 +145,14 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
                 break;
         }
 
-        foreach (var c in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(c);
+            Collect(children[i]);
         }
     }
 
-    private void DrawNode(Node node, float parentAlpha, EColor parentTint, InputRouter? input)
+    private void DrawNode(Node node, float parentAlpha, EColor parentTint, InputRouter? input, int depth)
     {
         if (!node.Visible || node.IsDestroyed)
         {
@@ -137,9 +186,10 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             PushClip(r);
         }
 
-        foreach (var c in node.ChildrenInDrawOrder())
+        var ordered = InDrawOrder(node.Children, depth);
+        for (var i = 0; i < ordered.Count; i++)
         {
-            DrawNode(c, alpha, tint, input);
+            DrawNode(ordered[i], alpha, tint, input, depth + 1);
         }
 
         if (clips)
@@ -153,9 +203,69 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
+    // Children by sort order, ties in the order they were added. Most lists are in order already and are
+    // used as they are; the others are sorted into a buffer kept for their depth in the tree.
+    private IReadOnlyList<Node> InDrawOrder(IReadOnlyList<Node> children, int depth)
+    {
+        var sorted = true;
+        for (var i = 1; i < children.Count && sorted; i++)
+        {
+            sorted = children[i - 1].SortOrder <= children[i].SortOrder;
+        }
+
+        if (sorted)
+        {
+            return children;
+        }
+
+        while (_orderBuffers.Count <= depth)
+        {
+            _orderBuffers.Add([]);
+        }
+
+        var buffer = _orderBuffers[depth];
+        buffer.Clear();
+        for (var i = 0; i < children.Count; i++)
+        {
+            // Insertion keeps equal sort orders in their original order.
+            var c = children[i];
+            var at = buffer.Count;
+            while (at > 0 && buffer[at - 1].SortOrder > c.SortOrder)
+            {
+                at--;
+            }
+
+            buffer.Insert(at, c);
+        }
+
+        return buffer;
+    }
+
+    private List<TextLayout.Line> Layout(string text, float width, float size, bool wrap)
+    {
+        var key = new LayoutKey(text, width, size, wrap);
+        if (_layouts.TryGetValue(key, out var lines))
+        {
+            return lines;
+        }
+
+        if (!_lastLayouts.Remove(key, out lines))
+        {
+            lines = MakeLayout(text, width, size, wrap);
+            LayoutsMade++;
+        }
+
+        _layouts[key] = lines;
+        return lines;
+    }
+
+    // Apart from the lookup so the advance closure is only made for a layout that is really built.
+    private List<TextLayout.Line> MakeLayout(string text, float width, float size, bool wrap) =>
+        TextLayout.Lines(text, width, wrap, cp => fonts.Advance(cp, size));
+
     private void DrawSelf(Node node, URect r, float alpha, EColor tint, InputRouter? input)
     {
-        var focused = input?.Focused == node;
+        var focused = _focused is not null && _focused == node;
         switch (node)
         {
             case Panel p:
@@ -221,7 +331,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             return;
         }
 
-        var lines = TextLayout.Lines(text, r.Width, wrap, cp => fonts.Advance(cp, size));
+        var lines = Layout(text, r.Width, size, wrap);
         var lh = LineHeight(size);
         var y = vcenter ? r.Y + ((r.Height - (lines.Count * lh)) / 2f) : r.Y;
         var c = ToRaylib(color, alpha, tint);
@@ -420,10 +530,17 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
-    private static void ApplyClip(URect c)
+    // Clips are kept in canvas coordinates; the scissor works in the target's pixels.
+    private void ApplyClip(URect c)
     {
         Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(Math.Max(0f, c.Width)), (int)MathF.Ceiling(Math.Max(0f, c.Height)));
+        var x = (c.X * _scale) + _offset.X;
+        var y = (c.Y * _scale) + _offset.Y;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var x1 = (int)MathF.Ceiling(x + (Math.Max(0f, c.Width) * _scale));
+        var y1 = (int)MathF.Ceiling(y + (Math.Max(0f, c.Height) * _scale));
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static URect Intersect(URect a, URect b)
@@ -434,4 +551,6 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         var bottom = Math.Min(a.Bottom, b.Bottom);
         return new URect(x, y, Math.Max(0f, right - x), Math.Max(0f, bottom - y));
     }
+
+    private readonly record struct LayoutKey(string Text, float Width, float Size, bool Wrap);
 }
