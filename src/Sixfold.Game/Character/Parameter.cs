@@ -380,7 +380,15 @@ public class Parameter
         AdditionFlee = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_ADDITIONAL_FLEE), 0);
         FixHP = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_FIX_HP), FIX_PARAMETER_INITIAL_VALUE);
         FixDEF = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_FIX_DEF), FIX_PARAMETER_INITIAL_VALUE);
-        Level = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_LV), PARAMETER_INITIAL_VALUE);
+        var levelKey = GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_LV);
+        Level = PlayerPrefsStore.LoadInt(levelKey, PARAMETER_INITIAL_VALUE);
+        if (Level is < 1 or > ExperienceValueManager.MaxLevel)
+        {
+            // No base HP exists for such a level, so every later HP step would fail; treat it as a damaged value.
+            SaveStoreNotice.ReportUnreadable(levelKey);
+            Level = PARAMETER_INITIAL_VALUE;
+        }
+
         Exp = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_EXP), EXP_INITIAL_VALUE);
         STR = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_STR), PARAMETER_INITIAL_VALUE);
         AGI = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_PARAMETER_AGI), PARAMETER_INITIAL_VALUE);

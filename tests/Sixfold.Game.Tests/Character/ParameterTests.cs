@@ -228,6 +228,22 @@ public sealed class ParameterTests
         Assert.Equal((1, 0, 1, 1, 1, 1, 1, 1, false), (q.Level, q.Exp, q.STR, q.AGI, q.DEX, q.VIT, q.LUK, q.HP, q.IsEquipBow));
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("151")]
+    [InlineData("-9999")]
+    public void AStoredLevelWithoutBaseHPLoadsAsLevelOneAndIsReported(string stored)
+    {
+        using var host = new HeadlessHost();
+        host.MemoryStore.Set("P_LV", stored);
+        host.MemoryStore.Set("P_EXP", "900");
+        host.MemoryStore.Set("P_HP", "80");
+        var q = new ParameterPlayer();
+        q.LoadFromPrefs("P");
+        Assert.Equal((1, 900, 80), (q.Level, q.Exp, q.HP));
+        Assert.Contains(host.MemoryLog.Lines, l => l.Contains("P_LV", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void BackupHasTenEntriesInOrderAndRoundTrips()
     {
