@@ -46,10 +46,12 @@ public sealed class CreditManager
         ArgumentNullException.ThrowIfNull(plain);
         var items = new List<CreditData>();
         var lineNo = 0;
-        foreach (var line in plain.Split('\n'))
+
+        // Lines end at a line feed, a carriage return or both, whichever tool wrote the file.
+        using var reader = new StringReader(plain);
+        while (reader.ReadLine() is { } l)
         {
             lineNo++;
-            var l = line.TrimEnd('\r');
             if (l.Length == 0)
             {
                 continue;

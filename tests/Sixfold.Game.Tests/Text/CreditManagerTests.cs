@@ -15,18 +15,19 @@ public sealed class CreditManagerTests
     public void Loads_entries_in_file_order_in_the_current_language()
     {
         using var host = new HeadlessHost(resources: new MemoryResourceLoader());
-        var plain = Line("Music", "Alice", "https://a.example") + "\r\n\n" + Line("Art", "Bob", "");
+        var plain = Line("Music", "Alice", "https://a.example") + "\r\n\n" + Line("Art", "Bob", "") + "\r" + Line("Code", "Carol", "");
         ((MemoryResourceLoader)host.Resources).Add(CO.FILE_PATH_CREDIT, VornUtil.AES128_Encode(plain));
         TextManager.Load(TextManager.LANGUAGE.JAPANESE, "", "test", requireAllKeys: false);
 
         var m = new CreditManager();
 
-        Assert.Equal(2, m.ListItem.Count);
+        Assert.Equal(["Alice1", "Bob1", "Carol1"], m.ListItem.Select(c => c.CreditName));
         Assert.Equal("Music1", m.ListItem[0].GenreName);
         Assert.Equal("Alice1", m.ListItem[0].CreditName);
         Assert.Equal("Bob0", m.ListItem[1].MultiLanguageCreditName.English);
         Assert.Equal("Bob6", m.ListItem[1].MultiLanguageCreditName.Russian);
         Assert.True(m.ListItem[0].HasOpenableURL);
+        Assert.Equal("", m.ListItem[1].URL);
         Assert.False(m.ListItem[1].HasOpenableURL);
     }
 
