@@ -87,6 +87,14 @@ public sealed class ConfigManager
     public void GenerateNewUserIDResult(string userID)
     {
         IsRegisteringUserID = false;
+
+        // A cloud restore may have taken over its backup's ID while the registration was on its way:
+        // that ID is the one the server keeps the player's data under, so a late answer must not replace it.
+        if (!string.IsNullOrEmpty(UserID))
+        {
+            return;
+        }
+
         UserID = userID ?? "";
         if (!string.IsNullOrEmpty(UserID))
         {

@@ -73,6 +73,25 @@ public sealed class ConfigManagerTests
         Assert.Equal(1, working.RegistrationCount);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("240112345678901")]
+    public void A_late_registration_answer_keeps_an_id_taken_over_meanwhile(string answer)
+    {
+        using var host = new HeadlessHost();
+        host.AddService<IGameServerClient>(new FakeServerClient(answer));
+        var config = new ConfigManager();
+
+        // A cloud restore lands before the registration answers.
+        config.UserID = "111112222233333";
+        config.SaveConfig();
+        host.RunFrames(2);
+
+        Assert.False(config.IsRegisteringUserID);
+        Assert.Equal("111112222233333", config.UserID);
+        Assert.Equal("111112222233333", PlayerPrefsStore.LoadString(ConfigManager.PREFS_KEY_CONFIG_USER_ID, ""));
+    }
+
     [Fact]
     public void Offline_registration_reports_empty_and_runs_the_callback()
     {
