@@ -29,6 +29,22 @@ public sealed class DBDataManagerReplyTests
     }
 
     [Theory]
+    [InlineData("{\"PresentID\":\"7\",\"MessageEN\":null}")]
+    [InlineData("{\"PresentID\":\"7\",\"MessageJA\":null}")]
+    [InlineData("{\"ItemCount\":\"3\"}")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    public void ARecordOfTheWrongShapeIsAFailedRead(string json)
+    {
+        using var host = NewHost(_ => GameSettings.Current.Cipher.Encode(json));
+        string? presentError = null;
+        new DBDataManager().GetPresentData("123456789012345", (_, _, _, _, _, _, _, e) => presentError = e);
+        host.RunFrames(2);
+
+        Assert.Equal("NET:001", presentError);
+    }
+
+    [Theory]
     [InlineData("2026-03-01T12:00:00Z", false)]
     [InlineData("2026/03/01 12:00:00", false)]
     [InlineData("", true)]

@@ -4,9 +4,10 @@ namespace Sixfold.Game.Online;
 
 /// <summary>
 /// The JSON of the server's records, shared by the client and the server so both spell the members alike.
-/// Members are matched by exact name; a missing member keeps its default.
+/// Members are matched by exact name; a missing member keeps its default. A null where a text belongs is
+/// refused, so a reply can never hand a caller a null text.
 /// </summary>
-[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = false)]
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = false, RespectNullableAnnotations = true)]
 [JsonSerializable(typeof(RestoreData))]
 [JsonSerializable(typeof(PresentItemData))]
 [JsonSerializable(typeof(AppVersionInfo))]
