@@ -88,14 +88,15 @@ public sealed class Status
     public bool IsAbnomalConditionOf(AbnomalConditionType type) => _flags[(int)Info(type).Type];
 
     /// <summary>
-    /// Setting an active condition again drops its object first, so the next update starts the
-    /// count afresh. Clearing only lowers the flag; the list follows at its next update.
+    /// Setting a condition drops its object first, so the next update starts the count afresh; that
+    /// also covers an object left over from a cure that only lowered the flag. Clearing only lowers
+    /// the flag; the list follows at its next update.
     /// </summary>
     public void SetAbnomalCondition(AbnomalConditionType type, bool value)
     {
         var info = Info(type);
         var i = (int)type;
-        if (value && _flags[i])
+        if (value)
         {
             RemoveFirst(info.EffectClass);
         }

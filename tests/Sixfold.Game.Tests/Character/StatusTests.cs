@@ -71,8 +71,10 @@ public sealed class StatusTests
         Assert.Empty(s.AbnomalConditionEffectList);
     }
 
-    [Fact]
-    public void InflictingAgainRestartsTheCount()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // cured (flag only) and bitten again before the list caught up
+    public void InflictingAgainRestartsTheCount(bool curedBetween)
     {
         using var host = RulesFixture.Host(new SeededRandom(3));
         var p = RulesFixture.Block(vit: 100);
@@ -80,6 +82,11 @@ public sealed class StatusTests
         Turn(s, p);
         Turn(s, p);
         Assert.Equal(2, s.GetTurnCountToRecover(AbnomalConditionType.POISON));
+        if (curedBetween)
+        {
+            s.IsPoison = false;
+        }
+
         s.IsPoison = true;
         s.UpdateAbnomalConditionEffectList();
         Assert.Equal(4, s.GetTurnCountToRecover(AbnomalConditionType.POISON));
