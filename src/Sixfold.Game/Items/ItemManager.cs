@@ -450,6 +450,12 @@ public sealed class ItemManager
         var add = ItemIds.EmbedAddValue(jewelItem.ID)
             ?? throw new ArgumentException($"Item {jewelItem.ID} is not a jewel.", nameof(jewelItem));
 
+        // Adding to an embedded id would silently turn it into another jewel's weapon.
+        if (targetItem.IsEmbededJewelItem())
+        {
+            throw new ArgumentException($"Weapon {targetItem.ID} already has a jewel.", nameof(targetItem));
+        }
+
         var id = ItemIds.Offset(targetItem.ID, add);
         return MasterRecord(id).Clone() as ItemWeapon
             ?? throw new InvalidOperationException($"The master record {id} is not a weapon.");

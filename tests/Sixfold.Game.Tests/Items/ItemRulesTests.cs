@@ -304,11 +304,15 @@ public sealed class ItemRulesTests
         Assert.Throws<ArgumentException>(() => master.GetEmbedItem(master.GetItem(CO.ITEM_ID_APPLE)!, knife));
         var ex = Assert.Throws<InvalidOperationException>(() => master.GetEmbedItem(master.GetItem(CO.ITEM_ID_JEWEL_OF_CURSE)!, knife));
         Assert.Contains("220000", ex.Message);
+
+        // Poison into a poisoned long sword would land on the cursed one's record.
+        var poisoned = Sword("poisoned", 50, ItemRarity.N, 25, id: "121000");
+        Assert.Throws<ArgumentException>(() => master.GetEmbedItem(master.GetItem(CO.ITEM_ID_JEWEL_OF_POISON)!, poisoned));
     }
 
-    private static ItemWeapon Sword(string name, int atk, ItemRarity rarity, int level, ItemWeaponType type = ItemWeaponType.SWORD, int price = 100)
+    private static ItemWeapon Sword(string name, int atk, ItemRarity rarity, int level, ItemWeaponType type = ItemWeaponType.SWORD, int price = 100, string id = "21000")
     {
         var text = new MultiLanguageString(name, "", "", "", "", "", "");
-        return new ItemWeapon("21000", text, text, new SpecialEffectNone(), new SpecialEffectNone(), rarity, price, level, type, atk);
+        return new ItemWeapon(id, text, text, new SpecialEffectNone(), new SpecialEffectNone(), rarity, price, level, type, atk);
     }
 }
