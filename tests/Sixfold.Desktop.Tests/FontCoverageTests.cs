@@ -47,6 +47,54 @@ public sealed class FontCoverageTests
         Assert.Contains("broken.ttf", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_font_file_that_is_empty_or_no_font_is_a_clear_error(int length)
+    {
+        var dir = Directory.CreateTempSubdirectory("sixfold-font-").FullName;
+        try
+        {
+            var bad = Path.Combine(dir, "broken.ttf");
+            File.WriteAllBytes(bad, new byte[length]);
+            var e = Assert.Throws<InvalidDataException>(() => new FontSet([Path.Combine(TestFiles.FontsDir, FontSet.PrimaryFile), bad]));
+            Assert.Contains("broken.ttf", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Only_the_font_that_draws_a_character_builds_an_atlas_for_it()
+    {
+        DisplayCollection.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "font test");
+        try
+        {
+            using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
+            var (dejavu, droid, nanum) = (fonts.Faces[0], fonts.Faces[1], fonts.Faces[2]);
+            fonts.Require("Set Out, Options");
+            fonts.Flush();
+            Assert.Equal((1, 0, 0), (dejavu.Builds, droid.Builds, nanum.Builds));
+            Assert.Equal((0, 0), (droid.LoadedCount, nanum.LoadedCount));
+            Assert.True(fonts.CanDraw('S') && fonts.CanDraw('~'));
+
+            fonts.Require("ダンジョン 던전");
+            fonts.Flush();
+            Assert.Equal((1, 1, 1), (dejavu.Builds, droid.Builds, nanum.Builds));
+            Assert.True(droid.HasLoaded('ダ') && nanum.HasLoaded('던') && !droid.HasLoaded('A'));
+            Assert.Equal(3, fonts.Builds);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     [Fact]
     public void Loaded_atlases_draw_every_language_without_the_fallback_glyph()
     {

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+using Sixfold.Desktop.Rendering;
+using Sixfold.Engine.Headless;
+using Sixfold.Engine.Scenes;
+using Sixfold.Engine.Ui;
+using EColor = Sixfold.Engine.Ui.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Sixfold.Desktop.Tests;
+
+/// <summary>The renderer drawing small trees into an off-screen target of a hidden window.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class NodeRendererTests : IDisposable
+{
+    private static readonly EColor Red = new(1f, 0f, 0f);
+    private static readonly EColor Green = new(0f, 1f, 0f);
+    private static readonly EColor Blue = new(0f, 0f, 1f);
+
+    private readonly FontSet _fonts;
+    private readonly TextureCache _textures;
+    private readonly NodeRenderer _renderer;
+
+    public NodeRendererTests()
+    {
+        DisplayCollection.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "renderer test");
+        Assert.True(Raylib.IsWindowReady(), "no window could be opened on the display");
+        _fonts = FontSet.FromFolder(TestFiles.FontsDir);
+        _textures = new TextureCache(new MemoryResourceLoader(), new MemoryLog());
+        _renderer = new NodeRenderer(_fonts, _textures);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    [Fact]
+    public void A_scaled_canvas_lands_in_its_letterbox_and_clips_to_it_and_to_scroll_lists()
+    {
+        var root = new Node("Root");
+        // Wider and taller than the canvas on every side: only the canvas part may show.
+        root.Add(new Panel("Everywhere") { Rect = new Rect(-640, -360, 2560, 1440), Color = Red });
+        var list = root.Add(new ScrollList("List") { Rect = new Rect(640, 0, 640, 360) });
+        list.AddRow(new Panel("TallRow") { Color = Green }, 720);
+
+        // Canvas 1280x720 at an eighth is 160x90, placed at (20, 30) in a 200x150 target.
+        using var target = new Target(200, 150);
+        target.Draw(() => _renderer.Draw([root], null, 0.125f, new Vector2(20, 30)));
+
+        Assert.Equal((0, 0, 0), target.Pixel(10, 10));    // left of and above the canvas
+        Assert.Equal((0, 0, 0), target.Pixel(190, 140));  // right of and below it
+        Assert.Equal((255, 0, 0), target.Pixel(25, 35));  // canvas (40, 40)
+        Assert.Equal((0, 255, 0), target.Pixel(140, 52)); // canvas (960, 176): the row inside the list
+        Assert.Equal((255, 0, 0), target.Pixel(140, 97)); // canvas (960, 536): the row clipped below the list
+    }
+
+    [Fact]
+    public void Children_draw_by_sort_order_and_keep_their_order_on_ties()
+    {
+        var root = new Node("Root");
+        root.Add(new Panel("Top") { Rect = new Rect(0, 0, 100, 100), Color = Blue, SortOrder = 2 });
+        root.Add(new Panel("Bottom") { Rect = new Rect(0, 0, 100, 100), Color = Red, SortOrder = 1 });
+        root.Add(new Panel("TieFirst") { Rect = new Rect(100, 0, 100, 100), Color = Red, SortOrder = 1 });
+        root.Add(new Panel("TieSecond") { Rect = new Rect(100, 0, 100, 100), Color = Green, SortOrder = 1 });
+
+        using var target = new Target(200, 100);
+        target.Draw(() => _renderer.Draw([root], null));
+
+        Assert.Equal((0, 0, 255), target.Pixel(50, 50));
+        Assert.Equal((0, 255, 0), target.Pixel(150, 50));
+    }
+
+    [Fact]
+    public void A_steady_screen_reuses_its_layouts_and_allocates_nothing_per_frame()
+    {
+        var root = new Node("Root");
+        root.Add(new Panel("Back") { Rect = new Rect(0, 0, 320, 200), Color = Blue });
+        root.Add(new Panel("Behind") { Rect = new Rect(0, 0, 50, 50), Color = Red, SortOrder = 1 });
+        root.Add(new Panel("Front") { Rect = new Rect(0, 0, 40, 40), Color = Green, SortOrder = 0 });
+        var label = root.Add(new Label("Text", "Hello, ダンジョン") { Rect = new Rect(10, 10, 300, 40), Wrap = true });
+        root.Add(new Button("Button", "OK") { Rect = new Rect(10, 60, 120, 40) });
+        Node[] roots = [root];
+
+        using var target = new Target(320, 200);
+        void Frame()
+        {
+            _renderer.Prepare(roots);
+            target.Begin();
+            _renderer.Draw(roots, null);
+            target.End();
+        }
+
+        Frame();
+        Frame();
+        var made = _renderer.LayoutsMade;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(made, _renderer.LayoutsMade);
+
+        label.Text = "Hello again";
+        Frame();
+        Assert.Equal(made + 1, _renderer.LayoutsMade);
+    }
+
+    // A render texture to draw into and read back, the right way up.
+    private sealed class Target : IDisposable
+    {
+        private readonly RenderTexture2D _rt;
+        private RColor[]? _pixels;
+
+        public Target(int width, int height) => _rt = Raylib.LoadRenderTexture(width, height);
+
+        public void Begin()
+        {
+            Raylib.BeginTextureMode(_rt);
+            Raylib.ClearBackground(RColor.Black);
+        }
+
+        public void End()
+        {
+            Raylib.EndTextureMode();
+            _pixels = null;
+        }
+
+        public void Draw(Action draw)
+        {
+            Begin();
+            draw();
+            End();
+        }
+
+        public (int R, int G, int B) Pixel(int x, int y)
+        {
+            if (_pixels is null)
+            {
+                var image = Raylib.LoadImageFromTexture(_rt.Texture);
+                Raylib.ImageFlipVertical(ref image);
+                _pixels = new RColor[image.Width * image.Height];
+                for (var py = 0; py < image.Height; py++)
+                {
+                    for (var px = 0; px < image.Width; px++)
+                    {
+                        _pixels[(py * image.Width) + px] = Raylib.GetImageColor(image, px, py);
+                    }
+                }
+
+                Raylib.UnloadImage(image);
+            }
+
+            var c = _pixels[(y * _rt.Texture.Width) + x];
+            return (c.R, c.G, c.B);
+        }
+
+        public void Dispose() => Raylib.UnloadRenderTexture(_rt);
+    }
+}
