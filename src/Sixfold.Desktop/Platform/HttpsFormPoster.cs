@@ -61,5 +61,10 @@ public sealed class HttpsFormPoster : IHttpPoster, IDisposable
                 ? "The server's certificate is not the trusted one"
                 : "Cannot connect to destination host");
         }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException or FormatException or NotSupportedException)
+        {
+            // Whatever goes wrong on the way (an unknown charset, a cut stream), the caller must hear back.
+            request.Fail("The server's answer could not be read");
+        }
     }
 }
