@@ -83,6 +83,7 @@ public sealed class BalanceSimulation
             who.AddRange(clearers.Where(c => c.Dungeon == k).Select(c => ("clearing run", c.Player)));
             foreach (var (label, start) in who)
             {
+                KeepWeaponKindOf(start);
                 var runs = new List<RunResult>();
                 for (var i = 0; i < _options.RunsPerDungeon; i++)
                 {
@@ -103,6 +104,7 @@ public sealed class BalanceSimulation
             var (low, high) = EnemyManager.GetTowerLevelBand(killCount);
             var mid = Math.Min(high, low + 9) - 4.5;
             var who = candidates.MinBy(p => Math.Abs(p.Parameter.Level - mid))!;
+            KeepWeaponKindOf(who);
             var fights = new List<FightResult>();
             for (var i = 0; i < _options.FightsPerTowerBand; i++)
             {
@@ -113,6 +115,7 @@ public sealed class BalanceSimulation
             bands.Add(new TowerBandFigures(killCount, band, who.Parameter.Level, fights));
         }
 
+        KeepWeaponKindOf(final);
         var towerRuns = new List<RunResult>();
         for (var i = 0; i < _options.TowerRuns; i++)
         {
@@ -120,6 +123,15 @@ public sealed class BalanceSimulation
         }
 
         return new BalanceReport(_options, steps, figures, bands, new TowerRunFigures(final.Parameter.Level, _options.TowerKillLimit, towerRuns), _keeper);
+    }
+
+    // A measured copy keeps fighting with the kind of weapon it arrived with, not the one the campaign chose last.
+    private void KeepWeaponKindOf(PlayerObject start)
+    {
+        if (_keeper.WeaponKinds.Contains(start.Weapon.ItemWeaponType))
+        {
+            _keeper.WeaponKind = start.Weapon.ItemWeaponType;
+        }
     }
 
     // Death: the penalty is taken (no rebirth for gems). Either way the town heals and resupplies.
