@@ -117,10 +117,6 @@ public sealed class DesktopApp
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (_options.FrameStatsPath is null)
-            {
-                Raylib.SetTargetFPS(60);
-            }
 
             var audio = RaylibAudioOutput.Open(resources, log);
             try
@@ -228,10 +224,20 @@ public sealed class DesktopApp
             var errors = 0;
             var frames = 0;
             var watch = new Stopwatch();
+
+            // The bench measures frames unpaced; otherwise vsync paces them, with a limiter only where it is ignored.
+            var pacer = _options.FrameStatsPath is null ? new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : null;
             while (!Raylib.WindowShouldClose())
             {
                 watch.Restart();
-                var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+                var frameTime = Raylib.GetFrameTime();
+                if (frames > 0 && pacer?.Observe(frameTime) is { } fps)
+                {
+                    log.Info($"Vsync does not pace frames here; limiting to {fps.ToString(CultureInfo.InvariantCulture)} per second.");
+                    Raylib.SetTargetFPS(fps);
+                }
+
+                var dt = Math.Min(frameTime, 0.1f);
                 var (scale, offset) = Letterbox();
                 try
                 {
