@@ -269,7 +269,7 @@ public sealed class DesktopApp
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                renderer.Draw(roots, host.Input, scale, offset);
+                renderer.Draw(roots, host.Input, scale, offset, window: true);
                 var work = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 frames++;

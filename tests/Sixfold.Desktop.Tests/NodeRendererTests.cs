@@ -6,6 +6,7 @@ using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
 using EColor = Sixfold.Engine.Ui.Color;
 using RColor = Raylib_cs.Color;
+using UImage = Sixfold.Engine.Ui.Image;
 
 namespace Sixfold.Desktop.Tests;
 
@@ -18,6 +19,7 @@ public sealed class NodeRendererTests : IDisposable
     private static readonly EColor Blue = new(0f, 0f, 1f);
 
     private readonly FontSet _fonts;
+    private readonly MemoryResourceLoader _pictures = new();
     private readonly TextureCache _textures;
     private readonly NodeRenderer _renderer;
 
@@ -29,7 +31,7 @@ public sealed class NodeRendererTests : IDisposable
         Raylib.InitWindow(320, 200, "renderer test");
         Assert.True(Raylib.IsWindowReady(), "no window could be opened on the display");
         _fonts = FontSet.FromFolder(TestFiles.FontsDir);
-        _textures = new TextureCache(new MemoryResourceLoader(), new MemoryLog());
+        _textures = new TextureCache(_pictures, new MemoryLog());
         _renderer = new NodeRenderer(_fonts, _textures);
     }
 
@@ -111,6 +113,66 @@ public sealed class NodeRendererTests : IDisposable
         label.Text = "Hello again";
         Frame();
         Assert.Equal(made + 1, _renderer.LayoutsMade);
+    }
+
+    [Fact]
+    public void Opaque_pictures_at_their_own_size_are_copied_into_the_window_and_look_as_drawn()
+    {
+        _pictures.Add("Opaque", Png(64, 32, 255));
+        _pictures.Add("SeeThrough", Png(64, 32, 128));
+        var root = new Node("Root");
+        root.Add(new Panel("Under") { Rect = new Rect(0, 0, 320, 200), Color = Green });
+        root.Add(new UImage("Copied", "Opaque") { Rect = new Rect(10, 20, 64, 32) });
+        root.Add(new UImage("Tinted", "Opaque") { Rect = new Rect(100, 20, 64, 32), Color = new EColor(1f, 1f, 1f, 0.5f) });
+        root.Add(new UImage("Stretched", "Opaque") { Rect = new Rect(200, 20, 96, 32) });
+        root.Add(new UImage("Blended", "SeeThrough") { Rect = new Rect(10, 100, 64, 32) });
+        root.Add(new Panel("Over") { Rect = new Rect(40, 30, 10, 10), Color = Blue });
+        Node[] roots = [root];
+        _renderer.Prepare(roots);
+
+        using var drawn = new Target(320, 200);
+        drawn.Draw(() => _renderer.Draw(roots, null));
+        Assert.Equal(0, _renderer.PicturesCopied);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        _renderer.Draw(roots, null, window: true);
+        Rlgl.DrawRenderBatchActive(); // what EndDrawing would do before the swap
+        var screen = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            Assert.Equal(1, _renderer.PicturesCopied);
+            (int X, int Y)[] probes = [(12, 22), (20, 22), (12, 30), (72, 50), (44, 34), (120, 30), (250, 30), (20, 110), (200, 150)];
+            foreach (var (x, y) in probes)
+            {
+                var c = Raylib.GetImageColor(screen, x, y);
+                Assert.Equal(drawn.Pixel(x, y), (c.R, c.G, c.B));
+            }
+
+            Assert.Equal((0, 0, 255), drawn.Pixel(44, 34)); // the panel drawn after the copy stays on top
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
+        }
+    }
+
+    // A checked 8x8 red and white picture with the given alpha, as PNG bytes.
+    private static byte[] Png(int width, int height, byte alpha)
+    {
+        var image = Raylib.GenImageChecked(width, height, 8, 8, new RColor(255, 0, 0, (int)alpha), new RColor(255, 255, 255, (int)alpha));
+        var file = Path.Combine(Path.GetTempPath(), $"sixfold-picture-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(Raylib.ExportImage(image, file));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(file);
+        }
     }
 
     // A render texture to draw into and read back, the right way up.

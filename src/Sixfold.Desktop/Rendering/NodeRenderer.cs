@@ -28,11 +28,17 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private float _scale = 1f;
     private Vector2 _offset;
     private Node? _focused;
+    private bool _window;
+    private int _framebufferHeight;
+    private int _nodeScales;
 
     public double Time { get; set; }
 
     /// <summary>Text layouts made from scratch so far (the rest came from the cache), for tests and the bench.</summary>
     public int LayoutsMade { get; private set; }
+
+    /// <summary>Opaque pictures copied into the window rather than drawn, for tests and the bench.</summary>
+    public int PicturesCopied { get; private set; }
 
     /// <summary>Loads the glyphs every visible text needs; call before drawing, outside texture mode.</summary>
     public void Prepare(IReadOnlyList<Node> roots)
@@ -48,12 +54,16 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     /// <summary>
     /// Draws the roots. Canvas coordinates are mapped to the target by <paramref name="scale"/> and
     /// <paramref name="offset"/>; when they are not the identity, nothing is drawn outside the canvas.
+    /// <paramref name="window"/> says the target is the window itself rather than a render texture.
     /// </summary>
-    public void Draw(IReadOnlyList<Node> roots, InputRouter? input, float scale = 1f, Vector2 offset = default)
+    public void Draw(IReadOnlyList<Node> roots, InputRouter? input, float scale = 1f, Vector2 offset = default, bool window = false)
     {
         _clips.Clear();
         _scale = scale;
         _offset = offset;
+        _window = window;
+        _framebufferHeight = window ? Raylib.GetRenderHeight() : 0;
+        _nodeScales = 0;
 
         // Asking the router walks the whole tree, so it is asked once a frame, not once a node.
         _focused = input?.Focused;
@@ -176,6 +186,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             Rlgl.Translatef(cx, cy, 0f);
             Rlgl.Scalef(node.Scale.X, node.Scale.Y, 1f);
             Rlgl.Translatef(-cx, -cy, 0f);
+            _nodeScales++;
         }
 
         DrawSelf(node, r, alpha, tint, input);
@@ -200,6 +211,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         if (scaled)
         {
             Rlgl.PopMatrix();
+            _nodeScales--;
         }
     }
 
@@ -376,7 +388,34 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             dst = new Rectangle(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
         }
 
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, c);
+        if (!TryCopy(tex, dst, c))
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, c);
+        }
+    }
+
+    // A software renderer shades a full-screen picture pixel by pixel, the most expensive thing on most
+    // screens. An opaque picture shown at its own size, untinted and on whole pixels looks the same copied, and
+    // a framebuffer copy is far cheaper; everything drawn before it is flushed first so the order holds.
+    private bool TryCopy(Texture2D tex, Rectangle dst, RColor c)
+    {
+        if (!_window || _nodeScales != 0 || _scale != 1f || c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255
+            || dst.Width != tex.Width || dst.Height != tex.Height || !textures.IsOpaque(tex))
+        {
+            return false;
+        }
+
+        var x = dst.X + _offset.X;
+        var y = dst.Y + _offset.Y;
+        if (x != MathF.Floor(x) || y != MathF.Floor(y))
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        textures.CopyInto(tex, (int)x, (int)y, _framebufferHeight);
+        PicturesCopied++;
+        return true;
     }
 
     private void DrawButton(Button b, URect r, float alpha, EColor tint, InputRouter? input, bool focused)
