@@ -96,6 +96,42 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
+    public void Characters_typed_later_go_to_small_pages_and_keep_everything_loaded_before()
+    {
+        DisplayCollection.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "font test");
+        try
+        {
+            using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
+            var droid = fonts.Faces[1];
+            var han = File.ReadAllText(TestFiles.LanguageFiles()[0], Encoding.UTF8).EnumerateRunes()
+                .Select(r => r.Value).Where(c => c >= 0x4E00 && c <= 0x9FFF).Distinct().ToArray();
+            Assert.True(han.Length > 300, "the Japanese texts have fewer kanji than this test needs");
+            fonts.Require(string.Concat(han[..200].Select(char.ConvertFromUtf32)));
+            fonts.Flush();
+            Assert.Equal((1, 200), (droid.PageCount, droid.LoadedCount));
+
+            // One character at a time, as typed into a name box.
+            for (var i = 200; i < 300; i++)
+            {
+                fonts.Require(char.ConvertFromUtf32(han[i]));
+                fonts.Flush();
+                Assert.True(droid.PageCount <= 1 + Math.Log2(i - 199) + 1, $"{droid.PageCount} pages after {i - 199} characters");
+            }
+
+            Assert.Equal(300, droid.LoadedCount);
+            Assert.Equal(0, droid.Unplaced);
+            Assert.All(han[..300], c => Assert.True(fonts.CanDraw(c) && fonts.Advance(c, 48f) > 20f, $"U+{c:X4}"));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
     public void Loaded_atlases_draw_every_language_without_the_fallback_glyph()
     {
         DisplayCollection.RequireDisplay();

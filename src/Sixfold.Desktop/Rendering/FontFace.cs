@@ -5,10 +5,13 @@ using Raylib_cs;
 namespace Sixfold.Desktop.Rendering;
 
 /// <summary>
-/// One font file, rasterised only for the characters asked of it so far. New characters are collected
-/// and the atlas is rebuilt once, before the frame that needs them is drawn. The file is mapped rather
-/// than read: the CJK fonts are megabytes of glyphs of which a screen needs a few dozen, and only the
-/// pages the rasteriser touches are brought into memory.
+/// One font file, rasterised only for the characters asked of it so far. New characters are collected and
+/// loaded once, before the frame that needs them is drawn, into a new atlas page of their own: a character typed
+/// into a name box costs one small page, not a rebuild of every glyph loaded so far. Pages are merged like the
+/// digits of a binary counter (a page at least as large as the one before it joins it), so there are only a
+/// few and each glyph is rebuilt only a few times over a session. The file is mapped rather than read: the CJK
+/// fonts are megabytes of glyphs of which a screen needs a few dozen, and only the pages the rasteriser touches
+/// are brought into memory.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
@@ -18,10 +21,9 @@ public sealed unsafe class FontFace : IDisposable
     private byte* _data;
     private readonly int _length;
     private readonly HashSet<int> _wanted = [];
-    private readonly Dictionary<int, int> _index = [];
-    private Font _font;
-    private bool _loaded;
-    private bool _dirty;
+    private readonly List<int> _pending = [];
+    private readonly List<Page> _pages = [];
+    private readonly Dictionary<int, (int Page, int Glyph)> _index = [];
 
     public FontFace(string path, int baseSize)
     {
@@ -58,85 +60,106 @@ public sealed unsafe class FontFace : IDisposable
 
     public int LoadedCount => _index.Count;
 
-    /// <summary>Glyphs the last build could not place in its atlas; they are left out rather than drawn as noise.</summary>
+    /// <summary>Glyphs the packer could not place in their atlas; they are left out rather than drawn as noise.</summary>
     public int Unplaced { get; private set; }
 
-    /// <summary>How many times the atlas was built, for the bench and tests.</summary>
+    /// <summary>How many times atlas pages were built, for the bench and tests.</summary>
     public int Builds { get; private set; }
+
+    /// <summary>Atlas pages in use.</summary>
+    public int PageCount => _pages.Count;
 
     public void Want(int codepoint)
     {
         if (_wanted.Add(codepoint))
         {
-            _dirty = true;
+            _pending.Add(codepoint);
         }
     }
 
-    /// <summary>Rebuilds the atlas when characters were added. Call outside of drawing.</summary>
+    /// <summary>Loads the characters added since the last call into atlas pages. Call outside of drawing.</summary>
     public void Flush()
     {
-        if (!_dirty)
+        if (_pending.Count == 0)
         {
             return;
         }
 
-        _dirty = false;
-        if (_loaded)
+        var codepoints = new List<int>(_pending);
+        _pending.Clear();
+        while (_pages.Count > 0 && _pages[^1].Codepoints.Length <= codepoints.Count)
         {
-            Raylib.UnloadFont(_font);
+            var merged = _pages[^1];
+            _pages.RemoveAt(_pages.Count - 1);
+            codepoints.AddRange(merged.Codepoints);
+            Raylib.UnloadFont(merged.Font);
         }
 
-        var cps = _wanted.Order().ToArray();
-        _font = Build(cps);
-        _loaded = _font.GlyphCount > 0;
-        _index.Clear();
-        Unplaced = 0;
-        for (var i = 0; i < _font.GlyphCount; i++)
+        codepoints.Sort();
+        var font = Build([.. codepoints]);
+        if (font.GlyphCount > 0)
         {
-            var r = _font.Recs[i];
-            var cp = _font.Glyphs[i].Value;
-            // A glyph the packer could not place has no pixels in the atlas (a blank space needs none).
-            if (cp != ' ' && (r.X < 0 || r.Y < 0 || r.X + r.Width > _font.Texture.Width || r.Y + r.Height > _font.Texture.Height))
-            {
-                Unplaced++;
-                continue;
-            }
-
-            _index[cp] = i;
+            _pages.Add(new Page(font, [.. codepoints]));
         }
 
+        Reindex();
         Builds++;
     }
 
-    /// <summary>True when the loaded atlas holds a real glyph for the character (not raylib's '?' stand-in).</summary>
+    /// <summary>True when a loaded atlas holds a real glyph for the character (not raylib's '?' stand-in).</summary>
     public bool HasLoaded(int codepoint) => _index.ContainsKey(codepoint);
 
     public float Advance(int codepoint, float size)
     {
-        if (!_index.TryGetValue(codepoint, out var i))
+        if (!_index.TryGetValue(codepoint, out var at))
         {
             return 0f;
         }
 
-        var g = _font.Glyphs[i];
-        var adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[i].Width;
-        return adv * (size / _font.BaseSize);
+        var font = _pages[at.Page].Font;
+        var g = font.Glyphs[at.Glyph];
+        var adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[at.Glyph].Width;
+        return adv * (size / font.BaseSize);
     }
 
     public void Draw(int codepoint, Vector2 at, float size, Color color)
     {
-        if (!_index.TryGetValue(codepoint, out var i) || codepoint == ' ')
+        if (!_index.TryGetValue(codepoint, out var found) || codepoint == ' ')
         {
             return;
         }
 
-        var g = _font.Glyphs[i];
-        var r = _font.Recs[i];
-        var scale = size / _font.BaseSize;
-        var pad = _font.GlyphPadding;
+        var font = _pages[found.Page].Font;
+        var g = font.Glyphs[found.Glyph];
+        var r = font.Recs[found.Glyph];
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
         var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
         var dst = new Rectangle(at.X + ((g.OffsetX - pad) * scale), at.Y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-        Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    private void Reindex()
+    {
+        _index.Clear();
+        Unplaced = 0;
+        for (var p = 0; p < _pages.Count; p++)
+        {
+            var font = _pages[p].Font;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var r = font.Recs[i];
+                var cp = font.Glyphs[i].Value;
+                // A glyph the packer could not place has no pixels in the atlas (a blank space needs none).
+                if (cp != ' ' && (r.X < 0 || r.Y < 0 || r.X + r.Width > font.Texture.Width || r.Y + r.Height > font.Texture.Height))
+                {
+                    Unplaced++;
+                    continue;
+                }
+
+                _index[cp] = (p, i);
+            }
+        }
     }
 
     // raylib's own loader packs glyphs in rows and can write past its atlas for tall glyphs; the skyline
@@ -172,12 +195,13 @@ public sealed unsafe class FontFace : IDisposable
 
     public void Dispose()
     {
-        if (_loaded)
+        foreach (var page in _pages)
         {
-            Raylib.UnloadFont(_font);
-            _loaded = false;
+            Raylib.UnloadFont(page.Font);
         }
 
+        _pages.Clear();
+        _index.Clear();
         Release();
     }
 
@@ -192,4 +216,6 @@ public sealed unsafe class FontFace : IDisposable
         _view?.Dispose();
         _map.Dispose();
     }
+
+    private readonly record struct Page(Font Font, int[] Codepoints);
 }
