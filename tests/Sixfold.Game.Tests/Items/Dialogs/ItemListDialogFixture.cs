@@ -62,7 +62,9 @@ internal sealed class ItemListDialogFixture : IDisposable
         ["MSG_TEMPLATE_CONFIRM_SELL_SELECT_ITEM"] = "Sell #STRING#?",
     };
 
-    public ItemListDialogFixture(IRandomSource? random = null)
+    private readonly RollsFirst _random = new();
+
+    public ItemListDialogFixture()
     {
         var res = BootFixture.WithEmptyMasters(TextFixture.Resources());
         res.Add(TextManager.GetLanguageFilePath(TextManager.LANGUAGE.ENGLISH), TextFixture.AllKeysFile(Texts));
@@ -71,7 +73,7 @@ internal sealed class ItemListDialogFixture : IDisposable
         res.Add(CO.FILE_PATH_ITEM_PROTECTOR, ItemFixture.Encipher(Protector));
         res.Add(CO.FILE_PATH_ITEM_SHOP, ItemFixture.Encipher([CO.ITEM_ID_APPLE, CO.ITEM_ID_BEGINNER_KNIFE, Bow, Herb]));
         res.Add(CO.FILE_PATH_ITEM_SHADY_MAN, ItemFixture.Encipher([Herb, LongSword]));
-        Host = new HeadlessHost(random, res);
+        Host = new HeadlessHost(_random, res);
         Dialog = new ItemListDialog();
         Blacksmith = new BlacksmithDialog(Dialog);
         Gm = BootFixture.Boot(Host, new AudioManager(), Dialog, Blacksmith);
@@ -113,5 +115,28 @@ internal sealed class ItemListDialogFixture : IDisposable
 
     public List<string> Sounds => Host.RecordingAudio.EffectsPlayed;
 
+    /// <summary>The next whole-number draws; boot and anything else draw from a seed.</summary>
+    public void Roll(params int[] values)
+    {
+        foreach (var v in values)
+        {
+            _random.Rolls.Enqueue(v);
+        }
+    }
+
+    public int RollsLeft => _random.Rolls.Count;
+
     public void Dispose() => Host.Dispose();
+
+    private sealed class RollsFirst : IRandomSource
+    {
+        private readonly SeededRandom _seeded = new(1);
+
+        public Queue<int> Rolls { get; } = new();
+
+        public int Range(int minInclusive, int maxExclusive) =>
+            Rolls.Count > 0 ? Rolls.Dequeue() : _seeded.Range(minInclusive, maxExclusive);
+
+        public float Range(float minInclusive, float maxInclusive) => _seeded.Range(minInclusive, maxInclusive);
+    }
 }
