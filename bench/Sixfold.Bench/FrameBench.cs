@@ -44,6 +44,17 @@ public sealed class FrameBench : IBench
             Console.WriteLine($"frame_work_ms            p50 {Percentile(times, 50):F2}  p99 {Percentile(times, 99):F2}  max {times[^1]:F2}  (n={times.Count}, goal p99 < 8)");
             Console.WriteLine($"  of which our work      p50 {Percentile(workTimes, 50):F2}  p99 {Percentile(workTimes, 99):F2}  max {workTimes[^1]:F2}  (update, layout, draw calls; the rest is the buffer swap)");
             Console.WriteLine($"peak_memory_mb           {long_.PeakBytes / (1024.0 * 1024.0):F0}  (goal < 250)");
+            var loopFrames = long_.FrameMs.Count;
+            if (long_.Extra.TryGetValue("loop_cpu_ms", out var cpu) && loopFrames > 0)
+            {
+                Console.WriteLine($"cpu_per_frame_ms         {double.Parse(cpu, CultureInfo.InvariantCulture) / loopFrames:F2}  (all threads, the renderer's included)");
+            }
+
+            if (long_.Extra.TryGetValue("gc_loop_collections", out var gcs))
+            {
+                var allocated = long.Parse(long_.Extra["gc_loop_allocated_bytes"], CultureInfo.InvariantCulture);
+                Console.WriteLine($"gc_during_frames         gen0,1,2 {gcs}  pause {long_.Extra["gc_loop_pause_ms"]} ms  allocated {allocated / Math.Max(1, loopFrames) / 1024.0:F1} KB/frame  heap at exit {long.Parse(long_.Extra["gc_heap_bytes"], CultureInfo.InvariantCulture) / (1024.0 * 1024.0):F0} MB");
+            }
             return 0;
         }
         finally
@@ -55,7 +66,7 @@ public sealed class FrameBench : IBench
     private static double Percentile(List<double> sorted, int p) =>
         sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
 
-    private static (double FirstFrameMs, long PeakBytes, List<double> FrameMs, List<double> WorkMs) RunGame(string game, string work, int frames)
+    private static (double FirstFrameMs, long PeakBytes, List<double> FrameMs, List<double> WorkMs, Dictionary<string, string> Extra) RunGame(string game, string work, int frames)
     {
         var stats = Path.Combine(work, "stats.txt");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -77,6 +88,7 @@ public sealed class FrameBench : IBench
         long peak = 0;
         var times = new List<double>();
         var workMs = new List<double>();
+        var extra = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var line in File.ReadLines(stats))
         {
             var (key, value) = (line[..line.IndexOf(' ', StringComparison.Ordinal)], line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
@@ -94,9 +106,12 @@ public sealed class FrameBench : IBench
                 case "work_ms":
                     workMs.Add(double.Parse(value, CultureInfo.InvariantCulture));
                     break;
+                default:
+                    extra[key] = value;
+                    break;
             }
         }
 
-        return (first, peak, times, workMs);
+        return (first, peak, times, workMs, extra);
     }
 }

@@ -32,6 +32,7 @@ public sealed class DesktopApp
     private readonly int[] _loopCollections = new int[3];
     private long _loopAllocated;
     private TimeSpan _loopPause;
+    private TimeSpan _loopCpu;
 
     public DesktopApp(LaunchOptions options) => _options = options;
 
@@ -411,6 +412,8 @@ public sealed class DesktopApp
 
         _loopAllocated = GC.GetTotalAllocatedBytes();
         _loopPause = GC.GetTotalPauseDuration();
+        using var self = Process.GetCurrentProcess();
+        _loopCpu = self.TotalProcessorTime;
     }
 
     private void WriteStats()
@@ -432,6 +435,8 @@ public sealed class DesktopApp
             "gc_loop_collections " + string.Join(',', Enumerable.Range(0, 3).Select(g => (GC.CollectionCount(g) - _loopCollections[g]).ToString(CultureInfo.InvariantCulture))),
             "gc_loop_allocated_bytes " + (GC.GetTotalAllocatedBytes() - _loopAllocated).ToString(CultureInfo.InvariantCulture),
             "gc_loop_pause_ms " + (GC.GetTotalPauseDuration() - _loopPause).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture),
+            // Every thread of the process, the software renderer's included.
+            "loop_cpu_ms " + (p.TotalProcessorTime - _loopCpu).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture),
         };
         lines.AddRange(_frameMs.Select(ms => "frame_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
         lines.AddRange(_workMs.Select(ms => "work_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
