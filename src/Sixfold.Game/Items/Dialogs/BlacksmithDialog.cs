@@ -13,7 +13,7 @@ public sealed class BlacksmithDialog : Dialog
 {
     public const string DialogName = "BlacksmithDialog";
     private const float WindowWidth = 900f;
-    private const float WindowHeight = 440f;
+    private const float WindowHeight = 380f;
 
     private readonly MessageManager _message = new("BlacksmithMessage", new Rect(24, 70, WindowWidth - 48, 200));
 
@@ -66,7 +66,7 @@ public sealed class BlacksmithDialog : Dialog
         const float buttonWidth = 220f;
         const float gap = 18f;
         var x = (WindowWidth - (3 * buttonWidth) - (2 * gap)) / 2f;
-        var y = WindowHeight - 24 - DialogKit.ButtonHeight - 60;
+        var y = WindowHeight - 24 - DialogKit.ButtonHeight;
         window.Add(DialogKit.Button("ButtonBlacksmithRefining", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_REFINING), OnClickButtonRefining, new Rect(x, y, buttonWidth, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));
         window.Add(DialogKit.Button("ButtonBlacksmithEmbed", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_EMBED_JEWEL), OnClickButtonEmbed, new Rect(x + buttonWidth + gap, y, buttonWidth, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));
         window.Add(DialogKit.Button("ButtonBlacksmithBack", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_BACK), OnClickButtonBack, new Rect(x + (2 * (buttonWidth + gap)), y, buttonWidth, DialogKit.ButtonHeight), isCancel: true));

@@ -267,7 +267,7 @@ public sealed partial class ItemListDialog
             button.Add(new Image("ImageIcon", item.GetImagePath()) { Rect = new Rect(8, 8, EntrySize - 16, EntrySize - 16), PreserveAspect = true });
             button.Add(new Image("ImageJewel", item.GetJewelImagePath()) { Rect = new Rect(EntrySize - 34, EntrySize - 34, 30, 30), Visible = false });
             button.Add(new Image("ImageEquipState", "Images/UI/equip_mark") { Rect = new Rect(4, 4, 28, 28), Visible = false });
-            button.Add(new Label("TextItemCount") { Rect = new Rect(4, EntrySize - 30, EntrySize - 10, 26), FontSize = 20f, Align = TextAlign.Right });
+            button.Add(new Label("TextItemCount") { Rect = new Rect(4, EntrySize - 34, EntrySize - 16, 26), FontSize = 20f, Align = TextAlign.Right });
             button.Add(new Image("ImageSelectFrame", "Images/UI/select_frame") { Rect = new Rect(0, 0, EntrySize, EntrySize), Visible = false });
             _list.Content.Add(button);
             _entryButtons.Add(button);
