@@ -27,6 +27,12 @@ public sealed class ItemListDialogTests
         Assert.True(f.Host.Get<Button>("ButtonItemBuy").IsVisibleInTree);
         Assert.False(f.Host.Get<Button>("ButtonItemSell").IsVisibleInTree);
         Assert.Equal("MSG_TEMPLATE_ITEM_DIALOG_TITLE_ITEM_SHOP", f.Label("TextTitle"));
+
+        // A pointer on the entry's pictures reaches the entry itself.
+        var r = f.Host.Get<Button>("ButtonItemIcon_1").WorldRect;
+        Assert.True(f.Host.ClickAt(r.X + (r.Width / 2), r.Y + (r.Height / 2)));
+        Assert.True(shown[1].IsSelect);
+        Assert.True(f.Host.Get<Panel>("PanelItemDetails").IsVisibleInTree);
     }
 
     [Theory]
