@@ -1,6 +1,7 @@
 using Sixfold.Engine.Scenes;
 using Sixfold.Game.Audio;
 using Sixfold.Game.Core;
+using Sixfold.Game.Dungeon;
 using Sixfold.Game.Online;
 
 namespace Sixfold.Game.Town;
@@ -25,7 +26,7 @@ public static class GameScenes
             root.Add(new GameManager());
             root.Add(new AudioManager());
             root.Add(new DBDataManager());
-            root.Add(new DungeonScenePlaceholder());
+            root.Add(new DungeonSceneManager());
         });
     }
 }

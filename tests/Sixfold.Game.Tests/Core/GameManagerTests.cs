@@ -225,6 +225,7 @@ public sealed class GameManagerTests
 
         Assert.Equal("Aria", gm.playerObject.Name);
         host.Click("ButtonBack");
+        host.Click(GameManager.BUTTON_NAME_YES);
         Assert.Equal("MSG_CAPTION_PLAYER_NAME Aria", host.Get<Label>("TextPlayerName").Text);
         Assert.Equal(1, gm.configManager.BootCount);
 

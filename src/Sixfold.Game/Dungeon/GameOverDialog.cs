@@ -1,0 +1,69 @@
+using System.Globalization;
+using Sixfold.Engine.Ui;
+using Sixfold.Game.Const;
+using Sixfold.Game.Text;
+using Sixfold.Game.Ui;
+
+namespace Sixfold.Game.Dungeon;
+
+/// <summary>The player has fallen: come back to life for gems, or take the penalty and go home.</summary>
+public sealed class GameOverDialog : Dialog
+{
+    public const string DIALOG_NAME = "GameOverDialog";
+    public const string BUTTON_NAME_REBORN = "ButtonReborn";
+    public const string BUTTON_NAME_ACCEPT_PENALTY = "ButtonAcceptPenalty";
+
+    private const float WindowWidth = 640f;
+    private const float WindowHeight = 400f;
+
+    private readonly Action _reborn;
+    private readonly Action _acceptPenalty;
+
+    public GameOverDialog(Action reborn, Action acceptPenalty)
+        : base(DIALOG_NAME)
+    {
+        ArgumentNullException.ThrowIfNull(reborn);
+        ArgumentNullException.ThrowIfNull(acceptPenalty);
+        _reborn = reborn;
+        _acceptPenalty = acceptPenalty;
+    }
+
+    /// <summary>The reborn caption with the gem cost filled in.</summary>
+    public static string RebornCaption() =>
+        DialogKit.T(TextManager.KEY.BUTTON_CAPTION_USE_GEM_REBORN)
+            .Replace(CO.MSG_REPLACE_KEY_NEED_GEM_COUNT_REBORN, CO.REBORN_NEED_GEM_COUNT.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    public void ShowGameOverDialog() => ShowDialog();
+
+    public void CloseGameOverDialog() => HideDialog();
+
+    /// <summary>Prepares the texts before the first show, so a scene can set it up when it starts.</summary>
+    public void Prepare()
+    {
+        ShowDialog();
+        HideDialog();
+    }
+
+    protected override void Build(Panel root)
+    {
+        var window = root.Add(DialogKit.Window("WindowGameOver", WindowWidth, WindowHeight));
+        var title = window.Add(DialogKit.Title("TextGameOverTitle", DialogKit.T(TextManager.KEY.GAME_OVER_TITLE), WindowWidth));
+        title.Color = new Color(1f, 0.45f, 0.4f);
+        window.Add(DialogKit.Text(
+            "TextDeathPenalty",
+            DialogKit.T(TextManager.KEY.GAME_OVER_DEATH_PENALTY),
+            new Rect(32, 80, WindowWidth - 64, 170),
+            22f,
+            TextAlign.Center,
+            DialogKit.TextMain));
+        const float buttonWidth = 272f;
+        var y = WindowHeight - 28 - DialogKit.ButtonHeight;
+        window.Add(DialogKit.Button(BUTTON_NAME_REBORN, RebornCaption(), _reborn, new Rect(32, y, buttonWidth, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));
+        window.Add(DialogKit.Button(
+            BUTTON_NAME_ACCEPT_PENALTY,
+            DialogKit.T(TextManager.KEY.BUTTON_CAPTION_ACCEPT_PENALTY),
+            _acceptPenalty,
+            new Rect(WindowWidth - 32 - buttonWidth, y, buttonWidth, DialogKit.ButtonHeight),
+            face: DialogKit.ButtonDanger));
+    }
+}

@@ -1,0 +1,72 @@
+using Sixfold.Engine.Headless;
+using Sixfold.Game.Const;
+using Sixfold.Game.Core;
+using Sixfold.Game.Dungeon;
+using Sixfold.Game.Platform;
+using Xunit;
+using Mode = Sixfold.Game.Dungeon.DungeonSceneManager.DungeonMode;
+
+namespace Sixfold.Game.Tests.Dungeon;
+
+public sealed class SceneRestoreTests
+{
+    [Fact]
+    public void A_fight_saved_at_its_turn_resumes_after_a_restart_in_the_same_state()
+    {
+        var store = new MemoryKeyValueStore();
+        string enemyID;
+        int enemyHP;
+        int depth;
+        string[] hand;
+        string message;
+        using (var host = SceneFixture.Host(seed: 3, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_MOUNTAIN_TRAIL);
+            SceneFixture.GoUntilFight(host, scene);
+            enemyID = scene.enemyObject.Enemy!.ID;
+            enemyHP = scene.enemyObject.Enemy.Parameter.HP;
+            depth = scene.Dungeon.Depth;
+            hand = Hand();
+            message = PlayerPrefsStore.LoadString(DungeonSceneManager.PREFS_KEY_MESSAGE_AREA_TEXT, "");
+        }
+
+        using (var host = SceneFixture.Host(seed: 99, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+
+            Assert.Equal(CO.DUNGEON_ID_MOUNTAIN_TRAIL, scene.Dungeon.ID);
+            Assert.Equal(depth, scene.Dungeon.Depth);
+            Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+            Assert.True(scene.enemyObject.IsExists());
+            Assert.Equal(enemyID, scene.enemyObject.Enemy!.ID);
+            Assert.Equal(enemyHP, scene.enemyObject.Enemy.Parameter.HP);
+            Assert.Equal(hand, Hand());
+            Assert.NotEmpty(message);
+            Assert.Equal(message, PlayerPrefsStore.LoadString(DungeonSceneManager.PREFS_KEY_MESSAGE_AREA_TEXT, ""));
+            Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_ATTACK));
+            Assert.True(GameManager.HasRestoreData());
+        }
+    }
+
+    [Fact]
+    public void A_stored_fight_whose_enemy_is_gone_goes_on_after_the_fight()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var host = SceneFixture.Host(seed: 3, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+            SceneFixture.GoUntilFight(host, scene);
+            PlayerPrefsStore.SaveString(Sixfold.Game.Battle.EnemyObject.PREFS_KEY_ENEMY_ID, "9999999");
+        }
+
+        using (var host = SceneFixture.Host(store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+            Assert.Equal(Mode.FINISH_BUTTLE, scene.dungeonMode);
+            Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_GO));
+        }
+    }
+
+    private static string[] Hand() =>
+        GameManager.Instance.cardManager.ListItem.Select(c => c.CardType + "/" + c.ElementType).ToArray();
+}

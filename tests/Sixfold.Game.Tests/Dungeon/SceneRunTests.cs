@@ -1,0 +1,36 @@
+using Sixfold.Game.Const;
+using Sixfold.Game.Core;
+using Sixfold.Game.Dungeon;
+using Sixfold.Game.Platform;
+using Xunit;
+using Mode = Sixfold.Game.Dungeon.DungeonSceneManager.DungeonMode;
+
+namespace Sixfold.Game.Tests.Dungeon;
+
+public sealed class SceneRunTests
+{
+    [Fact]
+    public void A_won_fight_pays_and_the_run_is_saved_at_the_new_depth()
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.MakeStrong(scene.playerObject);
+        var gold = scene.playerObject.Gold;
+        var exp = scene.playerObject.Parameter.Exp;
+
+        SceneFixture.GoUntilFight(host, scene);
+        Assert.True(scene.enemyObject.IsExists());
+        Assert.Equal(1, scene.Dungeon.Depth);
+        SceneFixture.FightToTheEnd(host, scene);
+
+        Assert.Equal(Mode.WAIT, scene.dungeonMode);
+        Assert.False(scene.enemyObject.IsExists());
+        Assert.True(scene.playerObject.Gold > gold);
+        Assert.True(scene.playerObject.Parameter.Exp > exp);
+        Assert.True(GameManager.HasRestoreData());
+        Assert.Equal((int)Mode.WAIT, PlayerPrefsStore.LoadInt(DungeonSceneManager.PREFS_KEY_DUNGEON_MODE, -1));
+        Assert.Equal(1, PlayerPrefsStore.LoadInt(CO.PREFS_KEY_SELECTED_DUNGEON_DEPTH, -1));
+        Assert.Equal(scene.playerObject.Gold, PlayerPrefsStore.LoadInt(Sixfold.Game.Battle.PlayerObject.PREFS_KEY_PLAYER_GOLD, -1));
+        Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_GO));
+    }
+}

@@ -1,0 +1,112 @@
+using Sixfold.Game.Battle;
+using Sixfold.Game.Character;
+using Sixfold.Game.Const;
+using Sixfold.Game.Core;
+using Sixfold.Game.Dungeon;
+using Sixfold.Game.Effects;
+using Xunit;
+using Mode = Sixfold.Game.Dungeon.DungeonSceneManager.DungeonMode;
+
+namespace Sixfold.Game.Tests.Dungeon;
+
+public sealed class SceneTurnTests
+{
+    // The player's paralysis wears off in the same condition step in which the enemy's poison
+    // may kill it: a living enemy hands the turn straight back, a dead one ends the depth.
+    [Theory]
+    [InlineData(1, Mode.WAIT)]
+    [InlineData(100000, Mode.BUTTLE)]
+    public void Paralysis_ending_with_the_enemy_poisoned_never_locks_the_buttons(int enemyHP, Mode expected)
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.MakeStrong(scene.playerObject);
+        SceneFixture.GoUntilFight(host, scene);
+
+        var status = scene.playerObject.Status;
+        status.SetIsParalysis(true);
+        status.UpdateAbnomalConditionEffectList();
+        ((SpecialEffectAbnomalCondition)status.AbnomalConditionEffectList.Single(e => e is SpecialEffectParalysisEffect)).TurnsToRecover = 0;
+        var enemy = scene.enemyObject.Enemy!;
+        enemy.Status.SetIsPoison(true);
+        enemy.Parameter.SetHP(Math.Min(enemyHP, enemy.Parameter.MaxHPwithAddition));
+        var waiting = scene.enemyObject.LimitTurnCount;
+
+        host.Click("ButtonCard_0");
+        host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+        SceneFixture.Settle(host, scene);
+
+        Assert.False(status.IsParalysis);
+        Assert.Equal(expected, scene.dungeonMode);
+        if (expected == Mode.BUTTLE)
+        {
+            Assert.Equal(waiting, scene.enemyObject.LimitTurnCount);
+            Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_ATTACK));
+        }
+        else
+        {
+            Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_GO));
+        }
+    }
+
+    [Fact]
+    public void A_refused_selection_or_an_empty_shuffle_only_says_why()
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.GoUntilFight(host, scene);
+        var hand = GameManager.Instance.cardManager;
+        var waiting = scene.enemyObject.LimitTurnCount;
+
+        host.Click(DungeonSceneManager.BUTTON_NAME_ATTACK);
+        host.Click(GameManager.BUTTON_NAME_CLOSE);
+        host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+        host.Click(GameManager.BUTTON_NAME_CLOSE);
+
+        // Two attack cards of different elements are refused too.
+        hand.SetCard(0, new Card(CardType.ATTACK, ElementType.FIRE));
+        hand.SetCard(1, new Card(CardType.ATTACK, ElementType.WATER));
+        host.Click("ButtonCard_0");
+        host.Click("ButtonCard_1");
+        host.Click(DungeonSceneManager.BUTTON_NAME_ATTACK);
+        host.Advance(3f);
+
+        Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+        Assert.Equal(waiting, scene.enemyObject.LimitTurnCount);
+        Assert.Equal(scene.enemyObject.Enemy!.Parameter.MaxHPwithAddition, scene.enemyObject.Enemy.Parameter.HP);
+        Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_ATTACK));
+    }
+
+    [Fact]
+    public void A_paralysed_enemy_keeps_waiting_and_a_paralysed_player_loses_turns_to_it()
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.MakeStrong(scene.playerObject);
+        SceneFixture.GoUntilFight(host, scene);
+        var enemy = scene.enemyObject.Enemy!;
+        enemy.Parameter.SetHP(enemy.Parameter.MaxHPwithAddition);
+        enemy.Status.SetIsParalysis(true);
+        var waiting = scene.enemyObject.LimitTurnCount;
+
+        host.Click("ButtonCard_0");
+        host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+        SceneFixture.Settle(host, scene);
+        Assert.Equal(waiting, scene.enemyObject.LimitTurnCount);
+
+        // Now the player is the paralysed one, for two more turns: the enemy acts twice in a row.
+        enemy.Status.SetIsParalysis(false);
+        scene.enemyObject.LimitTurnCount = 10;
+        var status = scene.playerObject.Status;
+        status.SetIsParalysis(true);
+        status.UpdateAbnomalConditionEffectList();
+        ((SpecialEffectAbnomalCondition)status.AbnomalConditionEffectList.Single(e => e is SpecialEffectParalysisEffect)).TurnsToRecover = 2;
+        host.Click("ButtonCard_0");
+        host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+        SceneFixture.Settle(host, scene);
+
+        Assert.False(status.IsParalysis);
+        Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+        Assert.Equal(8, scene.enemyObject.LimitTurnCount);
+    }
+}
