@@ -87,6 +87,10 @@ public sealed partial class ItemListDialog : Dialog
     {
         CurrentItemDialogMode = itemDialogMode;
         InitIfNeeded();
+
+        // A restore from a backup gives the player a new inventory object; never act on the old one.
+        playerObject = Gm.playerObject;
+        OwnItemList = playerObject.OwnItemList;
         IsLastRefiningResultSuccess = false;
         RefiningCount = 0;
         EmbeddingCount = 0;

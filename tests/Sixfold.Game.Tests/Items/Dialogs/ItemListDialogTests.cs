@@ -94,6 +94,26 @@ public sealed class ItemListDialogTests
     }
 
     [Fact]
+    public void After_a_restore_the_list_works_on_the_restored_inventory()
+    {
+        using var f = new F();
+        f.Give(CO.ITEM_ID_APPLE, 2);
+        f.Player.Gold = 500;
+        f.Player.SavePlayerInfo();
+        f.Open(ItemDialogMode.ShopBuy, ItemType.GENERAL);
+        f.Dialog.CloseItemListDialog();
+        var backup = Online.BackupTable.Read(f.Player.GetBackupData())!;
+        Assert.True(f.Player.RestoreFromBackupData(backup));
+
+        f.Open(ItemDialogMode.ShopBuy, ItemType.GENERAL);
+        f.ClickEntry(f.Dialog.SelectedGenreItemList.GetItem(CO.ITEM_ID_APPLE)!);
+        f.Host.Click("ButtonItemBuy");
+
+        Assert.Same(f.Player.OwnItemList, f.Dialog.OwnItemList);
+        Assert.Equal(3, f.Reloaded().OwnItemList.GetItem(CO.ITEM_ID_APPLE)!.Count);
+    }
+
+    [Fact]
     public void Buy_button_cannot_be_pressed_without_the_gold()
     {
         using var f = new F();
