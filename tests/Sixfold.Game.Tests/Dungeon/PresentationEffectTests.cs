@@ -180,6 +180,20 @@ public sealed class PresentationEffectTests
     }
 
     [Fact]
+    public void Overlapping_shakes_leave_the_screen_where_it_stood()
+    {
+        var stage = new Stage();
+        using var host = stage.Boot();
+        stage.Effects.StartSequence(stage.Effects.DoShake(stage.Screen, EffectManager.SHAKE_SEC, 50f));
+        host.Advance(0.1f);
+        stage.Effects.StartSequence(stage.Effects.DoShake(stage.Screen, EffectManager.SHAKE_SEC, 50f));
+        host.Advance(0.2f);
+        Assert.NotEqual(new Rect(0, 0, 1280, 720), stage.Screen.Rect);
+        host.Advance(0.1f);
+        Assert.Equal(new Rect(0, 0, 1280, 720), stage.Screen.Rect);
+    }
+
+    [Fact]
     public void A_condition_blow_of_the_enemy_tints_the_player()
     {
         var stage = new Stage();

@@ -56,6 +56,7 @@ public sealed class EffectManager : Node
     private static readonly Color FailureColor = Color.FromBytes(120, 110, 110);
     private static readonly Color[] TreasureBoxColors = [Color.FromBytes(255, 215, 0), Color.White, Color.FromBytes(255, 170, 60)];
 
+    private readonly Dictionary<Node, (Rect Home, int Count)> shakeHomes = [];
     private Image? flashImage;
     private Color flashColor;
     private CardManager? cardManager;
@@ -161,7 +162,15 @@ public sealed class EffectManager : Node
     public IEnumerator<object?> DoShake(Node targetRect, float duration, float magnitude)
     {
         ArgumentNullException.ThrowIfNull(targetRect);
-        var start = targetRect.Rect;
+
+        // A shake that starts while another one moves the same target keeps the first one's resting place.
+        if (!shakeHomes.TryGetValue(targetRect, out var home))
+        {
+            home = (targetRect.Rect, 0);
+        }
+
+        var start = home.Home;
+        shakeHomes[targetRect] = (start, home.Count + 1);
         var rnd = EngineHost.Current.CosmeticRandom;
         var elapsed = 0f;
         try
@@ -180,6 +189,15 @@ public sealed class EffectManager : Node
         finally
         {
             targetRect.Rect = start;
+            var left = shakeHomes[targetRect].Count - 1;
+            if (left <= 0)
+            {
+                shakeHomes.Remove(targetRect);
+            }
+            else
+            {
+                shakeHomes[targetRect] = (start, left);
+            }
         }
     }
 
@@ -332,13 +350,18 @@ public sealed class EffectManager : Node
     public void PlayAttackSound(bool isSpecial, bool isCritical) =>
         PlaySound(isCritical ? SoundType.AttackCritical : isSpecial ? SoundType.AttackSpecial : SoundType.AttackNomal);
 
-    /// <summary>A damage number rising from the target's centre.</summary>
+    /// <summary>A damage number rising from the target.</summary>
     public TextDamage PlayerAttackDisplayDamage(Node transform, int damageValue, bool isSpecial, bool isCritical)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var large = isSpecial || isCritical;
-        var centre = CentreOf(transform);
-        var text = Add(new TextDamage { Rect = new Rect(centre.X, centre.Y, 0, 0) });
+
+        // Numbers rise from the foot of the target so that even the highest stays on the screen,
+        // each a little aside so the hits of one attack do not cover one another.
+        var t = transform.WorldRect;
+        var me = WorldRect;
+        var jitter = EngineHost.Current.CosmeticRandom.Range(-t.Width / 5f, t.Width / 5f);
+        var text = Add(new TextDamage { Rect = new Rect(t.X - me.X + (t.Width / 2f) + jitter, t.Y - me.Y + t.Height, 0, 0) });
         text.DisplayDamage(damageValue, large ? COLOR_DAMAGE_SPECIAL_CRITICAL : COLOR_DAMAGE_NOMAL, PLAYER_ATTACK_DAMAGE_SIZE, large);
         return text;
     }
@@ -468,7 +491,7 @@ public sealed class EffectManager : Node
         {
             Rect = new Rect(centre.X - (scale / 2f), centre.Y - (scale / 2f), scale, scale),
             Color = color,
-            StartSize = scale * 0.16f,
+            StartSize = scale * 0.12f,
             EndSize = scale * 0.03f,
             Speed = scale * 1.1f,
             SpeedSpread = 0.6f,
