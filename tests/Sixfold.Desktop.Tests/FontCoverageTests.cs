@@ -69,99 +69,68 @@ public sealed class FontCoverageTests
     [Fact]
     public void Only_the_font_that_draws_a_character_builds_an_atlas_for_it()
     {
-        DisplayCollection.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "font test");
-        try
-        {
-            using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
-            var (dejavu, droid, nanum) = (fonts.Faces[0], fonts.Faces[1], fonts.Faces[2]);
-            fonts.Require("Set Out, Options");
-            fonts.Flush();
-            Assert.Equal((1, 0, 0), (dejavu.Builds, droid.Builds, nanum.Builds));
-            Assert.Equal((0, 0), (droid.LoadedCount, nanum.LoadedCount));
-            Assert.True(fonts.CanDraw('S') && fonts.CanDraw('~'));
+        using var window = new HiddenWindow("font test");
+        using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
+        var (dejavu, droid, nanum) = (fonts.Faces[0], fonts.Faces[1], fonts.Faces[2]);
+        fonts.Require("Set Out, Options");
+        fonts.Flush();
+        Assert.Equal((1, 0, 0), (dejavu.Builds, droid.Builds, nanum.Builds));
+        Assert.Equal((0, 0), (droid.LoadedCount, nanum.LoadedCount));
+        Assert.True(fonts.CanDraw('S') && fonts.CanDraw('~'));
 
-            fonts.Require("ダンジョン 던전");
-            fonts.Flush();
-            Assert.Equal((1, 1, 1), (dejavu.Builds, droid.Builds, nanum.Builds));
-            Assert.True(droid.HasLoaded('ダ') && nanum.HasLoaded('던') && !droid.HasLoaded('A'));
-            Assert.Equal(3, fonts.Builds);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        fonts.Require("ダンジョン 던전");
+        fonts.Flush();
+        Assert.Equal((1, 1, 1), (dejavu.Builds, droid.Builds, nanum.Builds));
+        Assert.True(droid.HasLoaded('ダ') && nanum.HasLoaded('던') && !droid.HasLoaded('A'));
+        Assert.Equal(3, fonts.Builds);
     }
 
     [Fact]
     public void Characters_typed_later_go_to_small_pages_and_keep_everything_loaded_before()
     {
-        DisplayCollection.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "font test");
-        try
+        using var window = new HiddenWindow("font test");
+        using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
+        var droid = fonts.Faces[1];
+        var han = File.ReadAllText(TestFiles.LanguageFiles()[0], Encoding.UTF8).EnumerateRunes()
+            .Select(r => r.Value).Where(c => c >= 0x4E00 && c <= 0x9FFF).Distinct().ToArray();
+        Assert.True(han.Length > 300, "the Japanese texts have fewer kanji than this test needs");
+        fonts.Require(string.Concat(han[..200].Select(char.ConvertFromUtf32)));
+        fonts.Flush();
+        Assert.Equal((1, 200), (droid.PageCount, droid.LoadedCount));
+
+        // One character at a time, as typed into a name box.
+        for (var i = 200; i < 300; i++)
         {
-            using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
-            var droid = fonts.Faces[1];
-            var han = File.ReadAllText(TestFiles.LanguageFiles()[0], Encoding.UTF8).EnumerateRunes()
-                .Select(r => r.Value).Where(c => c >= 0x4E00 && c <= 0x9FFF).Distinct().ToArray();
-            Assert.True(han.Length > 300, "the Japanese texts have fewer kanji than this test needs");
-            fonts.Require(string.Concat(han[..200].Select(char.ConvertFromUtf32)));
+            fonts.Require(char.ConvertFromUtf32(han[i]));
             fonts.Flush();
-            Assert.Equal((1, 200), (droid.PageCount, droid.LoadedCount));
-
-            // One character at a time, as typed into a name box.
-            for (var i = 200; i < 300; i++)
-            {
-                fonts.Require(char.ConvertFromUtf32(han[i]));
-                fonts.Flush();
-                Assert.True(droid.PageCount <= 1 + Math.Log2(i - 199) + 1, $"{droid.PageCount} pages after {i - 199} characters");
-            }
-
-            Assert.Equal(300, droid.LoadedCount);
-            Assert.Equal(0, droid.Unplaced);
-            Assert.All(han[..300], c => Assert.True(fonts.CanDraw(c) && fonts.Advance(c, 48f) > 20f, $"U+{c:X4}"));
+            Assert.True(droid.PageCount <= 1 + Math.Log2(i - 199) + 1, $"{droid.PageCount} pages after {i - 199} characters");
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        Assert.Equal(300, droid.LoadedCount);
+        Assert.Equal(0, droid.Unplaced);
+        Assert.All(han[..300], c => Assert.True(fonts.CanDraw(c) && fonts.Advance(c, 48f) > 20f, $"U+{c:X4}"));
     }
 
     [Fact]
     public void Loaded_atlases_draw_every_language_without_the_fallback_glyph()
     {
-        DisplayCollection.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "font test");
-        try
+        using var window = new HiddenWindow("font test");
+        var warnings = new List<string>();
+        using var fonts = FontSet.FromFolder(TestFiles.FontsDir, warnings.Add);
+        var texts = TestFiles.LanguageFiles().Select(f => File.ReadAllText(f, Encoding.UTF8)).Concat(WidgetGallery.Languages).ToList();
+        foreach (var t in texts)
         {
-            Assert.True(Raylib.IsWindowReady(), "no window could be opened on the display");
-            var warnings = new List<string>();
-            using var fonts = FontSet.FromFolder(TestFiles.FontsDir, warnings.Add);
-            var texts = TestFiles.LanguageFiles().Select(f => File.ReadAllText(f, Encoding.UTF8)).Concat(WidgetGallery.Languages).ToList();
-            foreach (var t in texts)
-            {
-                fonts.Require(t);
-            }
+            fonts.Require(t);
+        }
 
-            fonts.Flush();
-            Assert.Empty(warnings);
-            Assert.All(fonts.Faces, f => Assert.Equal(0, f.Unplaced));
-            var cannot = texts.SelectMany(t => t.EnumerateRunes())
-                .Where(r => r.Value > 32 && r.Value != 0xFEFF && !fonts.CanDraw(r.Value))
-                .Select(r => $"U+{r.Value:X4}")
-                .Distinct()
-                .ToList();
-            Assert.Empty(cannot);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        fonts.Flush();
+        Assert.Empty(warnings);
+        Assert.All(fonts.Faces, f => Assert.Equal(0, f.Unplaced));
+        var cannot = texts.SelectMany(t => t.EnumerateRunes())
+            .Where(r => r.Value > 32 && r.Value != 0xFEFF && !fonts.CanDraw(r.Value))
+            .Select(r => $"U+{r.Value:X4}")
+            .Distinct()
+            .ToList();
+        Assert.Empty(cannot);
     }
 }

@@ -18,6 +18,7 @@ public sealed class NodeRendererTests : IDisposable
     private static readonly EColor Green = new(0f, 1f, 0f);
     private static readonly EColor Blue = new(0f, 0f, 1f);
 
+    private readonly HiddenWindow _window;
     private readonly FontSet _fonts;
     private readonly MemoryResourceLoader _pictures = new();
     private readonly TextureCache _textures;
@@ -25,11 +26,7 @@ public sealed class NodeRendererTests : IDisposable
 
     public NodeRendererTests()
     {
-        DisplayCollection.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "renderer test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened on the display");
+        _window = new HiddenWindow("renderer test");
         _fonts = FontSet.FromFolder(TestFiles.FontsDir);
         _textures = new TextureCache(_pictures, new MemoryLog());
         _renderer = new NodeRenderer(_fonts, _textures);
@@ -39,7 +36,7 @@ public sealed class NodeRendererTests : IDisposable
     {
         _textures.Dispose();
         _fonts.Dispose();
-        Raylib.CloseWindow();
+        _window.Dispose();
     }
 
     [Fact]
