@@ -1,24 +1,34 @@
+using Sixfold.Game.Items.Dialogs;
+
 namespace Sixfold.Game.Dungeon;
 
 // The side dialogs the dungeon opens: the item list and the events of the road.
 public sealed partial class DungeonSceneManager
 {
+    private ShadyManDialog shadyManDialog = null!;
+    private TreasureBoxDialog treasureBoxDialog = null!;
+
+    private void AddSideDialogs()
+    {
+        itemListDialog = Add(new ItemListDialog());
+        shadyManDialog = Add(new ShadyManDialog(itemListDialog));
+        treasureBoxDialog = Add(new TreasureBoxDialog());
+    }
+
     private void BindDialogs()
     {
         itemListDialog.playerObject = playerObject;
+        treasureBoxDialog.playerObject = playerObject;
     }
 
     private void CloseSideDialogs()
     {
-        if (itemListDialog.IsShown)
-        {
-            itemListDialog.CloseItemListDialog();
-        }
+        itemListDialog.HideDialog();
+        shadyManDialog.HideDialog();
+        treasureBoxDialog.HideDialog();
     }
 
-    // The shady man's shop is not in this scene yet: the meeting passes and the walk goes on.
-    private void OpenShadyManDialog() => CloseShadyManDialog();
+    private void OpenShadyManDialog() => shadyManDialog.ShowShadyManDialog(CloseShadyManDialog);
 
-    // The treasure box screen is not in this scene yet: the box is left where it stands.
-    private void OpenTreasureBoxDialog() => CloseTreasureBoxDialog();
+    private void OpenTreasureBoxDialog() => treasureBoxDialog.ShowTreasureBoxDialog(CloseTreasureBoxDialog);
 }

@@ -38,6 +38,14 @@ public sealed partial class DungeonSceneManager
 
     public void CloseTreasureBoxDialog()
     {
+        // A trap that halves the last HP point leaves nothing; the run ends here, not one walk later.
+        if (playerObject.IsDead())
+        {
+            ChangeDungeonAreaButtonInteractable(false);
+            StartSequence(GameOverProcess());
+            return;
+        }
+
         ChangeDungeonMode(DungeonMode.FINISH_BUTTLE);
         StartSequence(TurnProcess());
     }

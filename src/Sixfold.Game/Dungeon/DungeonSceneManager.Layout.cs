@@ -184,7 +184,7 @@ public sealed partial class DungeonSceneManager
         _buttonButtleItem = _buttleArea.Add(AreaButton(BUTTON_NAME_ITEM, OnClickButtonItem, 1, 1));
 
         effectManager = Add(new EffectManager());
-        itemListDialog = Add(new ItemListDialog());
+        AddSideDialogs();
         gameOverDialog = Add(new GameOverDialog(OnClickRebornButton, OnClickGameOverButton));
         gameClearDialog = Add(new GameClearDialog(BackToTop));
     }

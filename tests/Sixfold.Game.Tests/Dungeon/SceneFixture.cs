@@ -4,6 +4,7 @@ using Sixfold.Engine.Ui;
 using Sixfold.Game.Battle;
 using Sixfold.Game.Core;
 using Sixfold.Game.Dungeon;
+using Sixfold.Game.Items.Dialogs;
 using Sixfold.Game.Tests.Content;
 using Mode = Sixfold.Game.Dungeon.DungeonSceneManager.DungeonMode;
 
@@ -12,8 +13,10 @@ namespace Sixfold.Game.Tests.Dungeon;
 /// <summary>The real dungeon scene on the built resources, with a bare town to come back to.</summary>
 internal static class SceneFixture
 {
-    public static HeadlessHost Host(int seed = 1, MemoryKeyValueStore? store = null) =>
-        new(random: new SeededRandom((ulong)seed), resources: new DirectoryResourceLoader(RepoPaths.ResourcesDir), store: store);
+    public static HeadlessHost Host(int seed = 1, MemoryKeyValueStore? store = null) => Host(new SeededRandom((ulong)seed), store);
+
+    public static HeadlessHost Host(IRandomSource random, MemoryKeyValueStore? store = null) =>
+        new(random: random, resources: new DirectoryResourceLoader(RepoPaths.ResourcesDir), store: store);
 
     /// <summary>Boots in a bare town, selects the dungeon and enters it (or resumes the stored run).</summary>
     public static DungeonSceneManager Enter(HeadlessHost host, int dungeonID)
@@ -56,6 +59,8 @@ internal static class SceneFixture
         Mode.BUTTLE => Usable(host, DungeonSceneManager.BUTTON_NAME_ATTACK),
         Mode.GAME_OVER => scene.gameOverDialog.IsShown,
         Mode.GAME_CLEAR => scene.gameClearDialog.IsShown,
+        Mode.SHADY_MAN => host.Find(ShadyManDialog.DialogName) is { IsVisibleInTree: true },
+        Mode.TREASURE_BOX => host.Find(TreasureBoxDialog.DialogName) is { IsVisibleInTree: true },
         _ => false,
     };
 
