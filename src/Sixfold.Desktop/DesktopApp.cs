@@ -252,6 +252,7 @@ public sealed class DesktopApp
                 }
 
                 renderer.Time = host.Time;
+                textures.BeginFrame();
                 roots.Clear();
                 foreach (var root in host.Scenes.RootsInDrawOrder())
                 {

@@ -115,8 +115,8 @@ public sealed class NodeRendererTests : IDisposable
     [Fact]
     public void Opaque_pictures_at_their_own_size_are_copied_into_the_window_and_look_as_drawn()
     {
-        _pictures.Add("Opaque", Png(64, 32, 255));
-        _pictures.Add("SeeThrough", Png(64, 32, 128));
+        _pictures.Add("Opaque", TestPictures.Png(64, 32, 255));
+        _pictures.Add("SeeThrough", TestPictures.Png(64, 32, 128));
         var root = new Node("Root");
         root.Add(new Panel("Under") { Rect = new Rect(0, 0, 320, 200), Color = Green });
         root.Add(new UImage("Copied", "Opaque") { Rect = new Rect(10, 20, 64, 32) });
@@ -152,23 +152,6 @@ public sealed class NodeRendererTests : IDisposable
         finally
         {
             Raylib.UnloadImage(screen);
-        }
-    }
-
-    // A checked 8x8 red and white picture with the given alpha, as PNG bytes.
-    private static byte[] Png(int width, int height, byte alpha)
-    {
-        var image = Raylib.GenImageChecked(width, height, 8, 8, new RColor(255, 0, 0, (int)alpha), new RColor(255, 255, 255, (int)alpha));
-        var file = Path.Combine(Path.GetTempPath(), $"sixfold-picture-{Guid.NewGuid():N}.png");
-        try
-        {
-            Assert.True(Raylib.ExportImage(image, file));
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(file);
         }
     }
 

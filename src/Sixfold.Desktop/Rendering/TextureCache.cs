@@ -5,28 +5,67 @@ using Sixfold.Engine.Services;
 namespace Sixfold.Desktop.Rendering;
 
 /// <summary>
-/// Textures by resource path, loaded the first time they are drawn and then kept. A picture that cannot be
-/// loaded is reported once and drawn as nothing. Pictures without a single see-through pixel are noted, so the
-/// renderer can copy them straight into the frame instead of shading every pixel.
+/// Textures by resource path, loaded the first time they are drawn. A picture that cannot be loaded is reported
+/// once and drawn as nothing. Loaded pictures stay while they fit a memory budget; past it, the ones not drawn
+/// in the last frame are let go, longest unused first, so a long session through every dungeon does not keep
+/// every picture it ever showed. Pictures without a single see-through pixel are noted, so the renderer can
+/// copy them straight into the frame instead of shading every pixel.
 /// </summary>
-public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog log) : IDisposable
+public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog log, long budgetBytes = TextureCache.DefaultBudgetBytes) : IDisposable
 {
+    /// <summary>Several screens' worth: a dungeon background is 3.5 MB, a card or an item well under 1 MB.</summary>
+    public const long DefaultBudgetBytes = 64L * 1024 * 1024;
+
     private const uint ReadFramebufferTarget = 0x8CA8; // GL_READ_FRAMEBUFFER
 
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<uint> _opaque = [];
     private readonly Dictionary<uint, uint> _framebuffers = [];
+    private int _frame;
+
+    /// <summary>Bytes of the pictures loaded now, four per pixel.</summary>
+    public long LoadedBytes { get; private set; }
+
+    /// <summary>Pictures decoded so far, reloads included, for tests and the bench.</summary>
+    public int Loads { get; private set; }
 
     public Texture2D? Get(string path)
     {
-        if (_textures.TryGetValue(path, out var t))
+        if (!_textures.TryGetValue(path, out var e))
         {
-            return t;
+            var t = Load(path);
+            e = new Entry(t, t is { } tex ? 4L * tex.Width * tex.Height : 0L);
+            LoadedBytes += e.Bytes;
+            _textures[path] = e;
         }
 
-        t = Load(path);
-        _textures[path] = t;
-        return t;
+        e.LastFrame = _frame;
+        return e.Texture;
+    }
+
+    /// <summary>Starts a frame: over budget, lets go of pictures not drawn in the last frame, longest unused first.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (LoadedBytes <= budgetBytes)
+        {
+            return;
+        }
+
+        var idle = _textures.Where(p => p.Value.Texture is not null && p.Value.LastFrame < _frame - 1)
+            .OrderBy(p => p.Value.LastFrame)
+            .ToList();
+        foreach (var (path, e) in idle)
+        {
+            if (LoadedBytes <= budgetBytes)
+            {
+                break;
+            }
+
+            Unload(e.Texture!.Value);
+            LoadedBytes -= e.Bytes;
+            _textures.Remove(path);
+        }
     }
 
     /// <summary>True when every pixel of the texture is fully opaque.</summary>
@@ -56,22 +95,27 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
 
     public void Dispose()
     {
-        foreach (var fbo in _framebuffers.Values)
+        foreach (var e in _textures.Values)
+        {
+            if (e.Texture is { } tex)
+            {
+                Unload(tex);
+            }
+        }
+
+        _textures.Clear();
+        LoadedBytes = 0;
+    }
+
+    private void Unload(Texture2D texture)
+    {
+        if (_framebuffers.Remove(texture.Id, out var fbo))
         {
             Rlgl.UnloadFramebuffer(fbo);
         }
 
-        foreach (var t in _textures.Values)
-        {
-            if (t is { } tex)
-            {
-                Raylib.UnloadTexture(tex);
-            }
-        }
-
-        _framebuffers.Clear();
-        _opaque.Clear();
-        _textures.Clear();
+        _opaque.Remove(texture.Id);
+        Raylib.UnloadTexture(texture);
     }
 
     private const int ColorBufferBit = 0x4000; // GL_COLOR_BUFFER_BIT
@@ -115,6 +159,7 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
                 return null;
             }
 
+            Loads++;
             var opaque = image.Mipmaps == 1 && Opaque(image);
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
@@ -131,5 +176,14 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
             log.Warn($"Picture not loaded: {e.Message}");
             return null;
         }
+    }
+
+    private sealed class Entry(Texture2D? texture, long bytes)
+    {
+        public Texture2D? Texture { get; } = texture;
+
+        public long Bytes { get; } = bytes;
+
+        public int LastFrame { get; set; }
     }
 }
