@@ -34,7 +34,9 @@ public sealed class MessageManager : Node
         {
             Rect = new Rect(14, 10, Rect.Width - 28, Rect.Height - 20),
             FontSize = fontSize,
-            Wrap = false,
+
+            // Some languages run past the area's width; a wrapped line beats one drawn over the buttons.
+            Wrap = true,
         });
         ChangeMessageColorNomal();
     }
