@@ -135,6 +135,7 @@ public sealed class DesktopApp
                     new SeededRandom(seed ^ 0x5DEECE66DUL));
                 host.AddService(settings);
                 host.AddService(store.OpenReport);
+                host.AddService<IStoreReview>(new DesktopStoreReview(host.Urls, Sixfold.Game.Core.VornUtil.GetStoreURL));
                 if (store.OpenReport.PlayerShouldBeTold)
                 {
                     var aside = store.OpenReport.MovedAside.Count > 0 ? Path.GetFileName(store.OpenReport.MovedAside[0]) : "";

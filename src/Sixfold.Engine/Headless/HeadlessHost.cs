@@ -28,6 +28,7 @@ public sealed class HeadlessHost : EngineHost, IDisposable
         MemoryStore = store;
         VirtualClock = clock;
         DeviceInfo = device;
+        AddService<IStoreReview>(new RecordingStoreReview());
         _scope = MakeCurrent();
     }
 
@@ -44,6 +45,8 @@ public sealed class HeadlessHost : EngineHost, IDisposable
     public RecordingUrlOpener RecordingUrls => (RecordingUrlOpener)Urls;
 
     public MemoryLog MemoryLog => (MemoryLog)Log;
+
+    public RecordingStoreReview RecordingStoreReview => (RecordingStoreReview)GetService<IStoreReview>();
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> have passed; the clock moves too.</summary>
     public void Advance(float seconds, float frameSeconds = DefaultFrameSeconds)
