@@ -2,6 +2,7 @@ using Sixfold.Engine.Headless;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Battle;
 using Sixfold.Game.Core;
+using Sixfold.Game.Platform;
 using Sixfold.Game.Tests.Text;
 using Sixfold.Game.Town;
 
@@ -203,21 +204,26 @@ public sealed class GameManagerTests
     public void The_town_boots_once_and_the_manager_lives_across_both_scenes()
     {
         using var host = BootFixture.Host();
+        PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
         GameScenes.Register(host.Scenes);
         host.Scenes.Load(GameManager.SCENE_NAME_TOP);
+        host.RunFrames(3);
         var gm = GameManager.Instance;
-        Assert.Equal("MSG_CAPTION_PLAYER_NAME Player", host.Get<Label>("TextPlayerName").Text);
-        Assert.Equal("BOOT: 1", host.Get<Label>("TextBootCount").Text);
+        Assert.EndsWith("Player", host.Get<Label>("TextPlayerName").Text, StringComparison.Ordinal);
+        Assert.Equal(1, gm.configManager.BootCount);
 
-        host.Click("ButtonEditPlayerName");
+        gm.playerObject.ShowEditPlayerNameDialog(false, null);
         host.Get<TextField>(GameManager.INPUT_FIELD_NAME).Text = "Aria";
         host.Click("ButtonOK");
-        Assert.Equal("MSG_CAPTION_PLAYER_NAME Aria", host.Get<Label>("TextPlayerName").Text);
+        Assert.EndsWith("Aria", host.Get<Label>("TextPlayerName").Text, StringComparison.Ordinal);
 
-        host.Click("ButtonShowTwoMessages");
+        gm.ShowMessageBox("MSG_TEMPLATE_TUTORIAL_BUY_EQUIP", null);
+        gm.ShowMessageBox("MSG_TEMPLATE_TUTORIAL_LEVEL_UP", null);
         Assert.Equal("MSG_TEMPLATE_TUTORIAL_LEVEL_UP", MessageOf(gm.canvasList[^1]));
 
         host.Click("ButtonDeparture");
+        host.Click(GameManager.BUTTON_NAME_YES);
+        host.Click("ButtonDungeon_0");
         Assert.Equal(GameManager.SCENE_NAME_DUNGEON, host.Scenes.Current!.Name);
         Assert.Same(gm, GameManager.Instance);
         Assert.Null(host.Scenes.Current.Root.FindOfType<GameManager>());
@@ -226,7 +232,8 @@ public sealed class GameManagerTests
         Assert.Equal("Aria", gm.playerObject.Name);
         host.Click("ButtonBack");
         host.Click(GameManager.BUTTON_NAME_YES);
-        Assert.Equal("MSG_CAPTION_PLAYER_NAME Aria", host.Get<Label>("TextPlayerName").Text);
+        host.RunFrames(3);
+        Assert.EndsWith("Aria", host.Get<Label>("TextPlayerName").Text, StringComparison.Ordinal);
         Assert.Equal(1, gm.configManager.BootCount);
 
         gm.ShowMessageBox("after the trip", null);

@@ -1,0 +1,240 @@
+using Sixfold.Engine;
+using Sixfold.Engine.Ui;
+using Sixfold.Game.Audio;
+using Sixfold.Game.Battle;
+using Sixfold.Game.Bestiary;
+using Sixfold.Game.Bestiary.Dialogs;
+using Sixfold.Game.Const;
+using Sixfold.Game.Core;
+using Sixfold.Game.Items;
+using Sixfold.Game.Items.Dialogs;
+using Sixfold.Game.Online;
+using Sixfold.Game.Text;
+using Sixfold.Game.Ui;
+
+namespace Sixfold.Game.Town;
+
+/// <summary>
+/// The town: its start-up (version check, resuming a saved run, music, the first-time setup) and the buttons
+/// that lead to every town screen. The scene is loaded afresh at game start and after every run.
+/// </summary>
+public sealed partial class TopMenuSceneManager : Node
+{
+    public const string ITEM_ID_INITIAL_WEAPON = "20000";
+
+#pragma warning disable CA1051, SA1401 // the town's dialogs are reached by these names, as the dungeon scene's are
+    public readonly SelectDungeonDialog selectDungeonDialog = new();
+    public readonly ItemListDialog itemListDialog = new();
+    public readonly ItemShopDialog itemShopDialog;
+    public readonly BlacksmithDialog blacksmithDialog;
+    public readonly TreasureBoxShopDialog treasureBoxShopDialog = new();
+    public readonly HelpDialog helpDialog = new();
+    public readonly StoryDialog storyDialog = new();
+    public readonly CreditDialog creditDialog = new();
+    public readonly MonsterBookDialog monsterBookDialog = new();
+    public PlayerObject playerObject = null!;
+#pragma warning restore CA1051, SA1401
+
+    private ConfigDialog? _configDialog;
+
+    public TopMenuSceneManager()
+        : base(nameof(TopMenuSceneManager))
+    {
+        itemShopDialog = new ItemShopDialog(itemListDialog);
+        blacksmithDialog = new BlacksmithDialog(itemListDialog);
+        BuildLayout();
+        foreach (var dialog in Dialogs())
+        {
+            Add(dialog);
+        }
+    }
+
+    /// <summary>True once the version check has answered and the town was set up.</summary>
+    public bool IsTownReady { get; private set; }
+
+    /// <summary>The options dialog while it is open.</summary>
+    public ConfigDialog? ConfigDialog => _configDialog is { IsDestroyed: false } c ? c : null;
+
+    public void GetAppVersionInfoResult(int currentVersion, int minVersion, string errorMessage)
+    {
+        // Offline the check reports 0 and 0, so the game goes on; only the minimum matters.
+        _ = currentVersion;
+        _ = errorMessage;
+        if (VornUtil.GetApplicationVersion() < minVersion)
+        {
+            AudioManager.Instance.PlayBGM(BGMType.Top);
+            ShowVersionUp();
+            HideStartUpCover();
+            return;
+        }
+
+        HideStartUpCover();
+        InitTopMenuScene();
+    }
+
+    public void InitTopMenuScene()
+    {
+        var gm = GameManager.Instance;
+        if (GameManager.HasRestoreData())
+        {
+            // A run was left in the middle: go straight back to it.
+            gm.dungeonManager.LoadSelectedDungeonID();
+            GameManager.ChangeSceneToDungeon();
+            return;
+        }
+
+        AudioManager.Instance.PlayBGM(BGMType.Top);
+        playerObject.PlayerInit();
+        playerObject.SavePlayerInfo();
+        IsTownReady = true;
+        _menu.Interactable = true;
+
+        if (!gm.configManager.IsSetupGameConfig)
+        {
+            playerObject.ShowEditPlayerNameDialog(true, OnCloseEditPlayerNameDialog);
+        }
+    }
+
+    /// <summary>The name box closed, by OK or by Cancel: the setup counts as done either way.</summary>
+    public void OnCloseEditPlayerNameDialog()
+    {
+        var config = GameManager.Instance.configManager;
+        config.IsSetupGameConfig = true;
+        config.SaveConfig();
+        storyDialog.ShowStoryDialog(AudioManager.Instance.GetCurrentBGMType(), OnCloseStoryDialog);
+    }
+
+    /// <summary>After the story: the starting weapon goes into the bag (not worn), and two boxes tell of it.</summary>
+    public void OnCloseStoryDialog()
+    {
+        var gm = GameManager.Instance;
+        var master = gm.itemManager.GetItem(ITEM_ID_INITIAL_WEAPON);
+        if (master is null)
+        {
+            // The item master lacks the starting weapon; the boot already told of broken master data.
+            EngineHost.Current.Log.Error("vorn: starting weapon " + ITEM_ID_INITIAL_WEAPON + " is not in the item master");
+            return;
+        }
+
+        playerObject.OwnItemList.ListItem.Add(master.Clone());
+        playerObject.SavePlayerInfo();
+
+        // The second box lies in front, so the present is read first and the shopping hint after it.
+        gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_BUY_EQUIP), null);
+        gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_PRESENT_INITIAL_EQUIP).Replace("#STRING#", master.GetName(), StringComparison.Ordinal), null);
+    }
+
+    /// <summary>Departure to a dungeon (0) or the tower (1); an unarmed or unprotected player is asked first.</summary>
+    public void OnClickButtonDungeon(int dungeonTypeValue)
+    {
+        var dungeonType = (DungeonType)dungeonTypeValue;
+        void Open() => selectDungeonDialog.ShowSelectDungeonDialog(dungeonType);
+
+        var p = playerObject;
+        if (p.Weapon.ID == CO.ITEM_ID_NOT_EQUIP)
+        {
+            GameManager.Instance.ShowMessageBoxYesNo(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_NOT_EQUIP_WEAPON_DEPARTURE), Open, null);
+            return;
+        }
+
+        ItemProtector[] protectors = [p.ProtectorArmor, p.ProtectorBoots, p.ProtectorBracer, p.ProtectorHelmet, p.ProtectorShield];
+        if (protectors.All(x => x.ID == CO.ITEM_ID_NOT_EQUIP))
+        {
+            GameManager.Instance.ShowMessageBoxYesNo(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_NOT_EQUIP_PROTECTOR_DEPARTURE), Open, null);
+            return;
+        }
+
+        Open();
+    }
+
+    public void OnClickButtonReinforced() => blacksmithDialog.ShowBlacksmithDialog();
+
+    public void OnClickButtonShop() => itemShopDialog.ShowItemShopDialog();
+
+    public void OnClickButtonItem()
+    {
+        itemListDialog.useItem = CallBackItemUse;
+        itemListDialog.closeDialog = null;
+        itemListDialog.ShowItemListDialog(ItemDialogMode.OwnItemList, ItemType.GENERAL);
+    }
+
+    /// <summary>Items are for the dungeon: in town nothing is used.</summary>
+    public void CallBackItemUse(ItemBase item, bool isFullRecovery)
+    {
+        _ = item;
+        _ = isFullRecovery;
+        GameManager.Instance.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_ERROR_CAN_NOT_USE_ITEM), null);
+    }
+
+    public void OnClickButtonTreasureBoxShop() => treasureBoxShopDialog.ShowTreasureBoxShopDialog();
+
+    public void OnClickButtonMonsterBook() => monsterBookDialog.ShowMonsterBookDialog();
+
+    /// <summary>A fresh options dialog each time; it removes itself when it closes.</summary>
+    public void OnClickButtonOption()
+    {
+        if (ConfigDialog is not null)
+        {
+            return;
+        }
+
+        _configDialog = Add(new ConfigDialog());
+    }
+
+    public void OnClickButtonHelp()
+    {
+        playerObject.SavePlayerInfo();
+        helpDialog.ShowHelpDialog(HelpContents.AboutElement);
+    }
+
+    /// <summary>Hides every dialog of the town.</summary>
+    public void CloseAllForm()
+    {
+        selectDungeonDialog.CloseSelectDungeonDialog();
+        itemListDialog.HideDialog();
+        itemShopDialog.CloseItemShopDialog();
+        blacksmithDialog.CloseBlacksmithDialog();
+        treasureBoxShopDialog.CloseTreasureBoxShopDialog();
+        helpDialog.CloseHelpDialog();
+        storyDialog.HideDialog();
+        creditDialog.CloseCreditDialog();
+        monsterBookDialog.CloseMonsterBookDialog();
+    }
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+
+        // Each scene binds its own player before anything else uses it.
+        playerObject = new PlayerObject(gm.itemManager, ShowPlayerInfo);
+        gm.playerObject = playerObject;
+        itemListDialog.playerObject = playerObject;
+        treasureBoxShopDialog.playerObject = playerObject;
+
+        ShowStartUpCover();
+        LocalizeUI();
+        CloseAllForm();
+        ShowPlayerInfo(playerObject.ScreenInfo);
+
+        if (DBDataManager.InstanceOrNull is { } db)
+        {
+            db.GetAppVersionInfo(GetAppVersionInfoResult);
+        }
+        else
+        {
+            GetAppVersionInfoResult(0, 0, "");
+        }
+    }
+
+    private IEnumerable<Dialog> Dialogs() =>
+    [
+        selectDungeonDialog, itemShopDialog, blacksmithDialog, treasureBoxShopDialog, itemListDialog,
+        helpDialog, monsterBookDialog, creditDialog, storyDialog,
+    ];
+
+    // The store page is where a too-old version must go; the box leads there when it closes.
+    private static void ShowVersionUp() =>
+        GameManager.Instance.ShowMessageBox(
+            DialogKit.T(TextManager.KEY.MSG_TEMPLATE_VERSION_UP_DIALOG_CONTENT),
+            () => EngineHost.Current.Urls.Open(VornUtil.GetStoreURL()));
+}
