@@ -1,0 +1,253 @@
+using Sixfold.Engine.Headless;
+using Sixfold.Engine.Ui;
+using Sixfold.Game.Const;
+using Sixfold.Game.Online;
+using Sixfold.Game.Online.Dialogs;
+
+namespace Sixfold.Server.Tests;
+
+/// <summary>The cloud backup, present and version-up dialogs, clicked through against the real server.</summary>
+public sealed class OnlineDialogTests
+{
+    private const string Waiting = "Wait 8 hours";
+
+    [Fact]
+    public async Task ABackupMadeHereRestoresOnASecondDeviceOnlyAfterEightHours()
+    {
+        await using var s = await TestServer.StartAsync();
+        string restoreID, password, userID;
+        using (var a = new TownRig(s))
+        {
+            userID = a.Gm.configManager.UserID;
+            Assert.NotEqual("", userID);
+            GameFixture.Play(a.Gm);
+            a.Cloud.ShowCloudBackupDialog();
+            a.Settle();
+            Assert.Equal(("MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS", "MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS"), (a.Cloud.MakeDateText, a.Cloud.RestoreDateText));
+
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
+            Assert.Equal("MSG_TEMPLATE_CLOUD_BACKUP_CONFIRM_BACKUP", a.YesNoMessage);
+            a.Host.Click("ButtonYes");
+            a.Settle();
+
+            Assert.False(a.Cloud.IsConnecting);
+            Assert.True(a.Cloud.IsBackupDataInfoShown);
+            (restoreID, password) = (a.Cloud.BackupRestoreIDText, a.Cloud.BackupPasswordText);
+            Assert.Matches("^[0-9]{10}$", restoreID);
+            Assert.Matches("^[0-9]{5}$", password);
+
+            // Never restored: the making date and an empty second line.
+            Assert.StartsWith("Saved 2026/03/01 ", a.Cloud.MakeDateText, StringComparison.Ordinal);
+            Assert.Equal("", a.Cloud.RestoreDateText);
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_BACKUP_DATA_INFO_CLOSE);
+            Assert.Equal(CloudBackupDialogType.CloudBackup, a.Cloud.CurrentType);
+        }
+
+        using var b = new TownRig(s);
+        Assert.NotEqual(userID, b.Gm.configManager.UserID);
+        b.Cloud.ShowCloudBackupDialog();
+        b.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_RESTORE);
+        b.Host.Get<TextField>(CloudBackupDialog.INPUT_NAME_RESTORE_ID).Type(restoreID);
+        b.Host.Get<TextField>(CloudBackupDialog.INPUT_NAME_PASSWORD).Type(password);
+
+        s.Time.Advance(TimeSpan.FromHours(1));
+        RestoreFromPage(b);
+        Assert.Equal([Waiting], b.Messages);
+        Assert.Equal(500, b.Gm.playerObject.Gold);
+        b.Host.Click("ButtonClose");
+
+        s.Time.Advance(TimeSpan.FromHours(7));
+        RestoreFromPage(b);
+        Assert.Equal([GameDataRestorer.MSG_RESTORE_SUCCESS], b.Messages);
+        Assert.Equal((12345, 77, "Ayaka"), (b.Gm.playerObject.Gold, b.Gm.playerObject.Gem, b.Gm.playerObject.Name));
+        Assert.Equal(CloudBackupDialogType.Restore, b.Cloud.CurrentType);
+
+        // The second device now backs up under the backup's user.
+        Assert.Equal(userID, b.Gm.configManager.UserID);
+        b.Host.Click("ButtonClose");
+        b.Host.Click(CloudBackupDialog.BUTTON_NAME_RESTORE_BACK);
+        b.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);
+        b.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
+        b.Host.Click("ButtonYes");
+        b.Settle();
+        var latest = await s.Store.GetLatestBackupOfUserAsync(userID);
+        Assert.Equal(b.Cloud.BackupRestoreIDText, latest!.RestoreId);
+    }
+
+    [Fact]
+    public async Task ADeviceWithoutAUserIdRegistersOneBeforeItsFirstBackup()
+    {
+        await using var s = await TestServer.StartAsync();
+        using var rig = new TownRig(s, online: false);
+        Assert.Equal("", rig.Gm.configManager.UserID);
+        rig.Cloud.ShowCloudBackupDialog();
+        rig.Settle();
+        Assert.Equal(("MSG_TEMPLATE_CLOUD_BACKUP_CONNECTING", "MSG_TEMPLATE_CLOUD_BACKUP_CONNECTING"), (rig.Cloud.MakeDateText, rig.Cloud.RestoreDateText));
+        Assert.DoesNotContain(rig.Host.FakeHttp.Posts, p => p.Fields.Any(f => f.Value == ApiProtocol.MODE_GET_RESTORE_DATA));
+
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
+        rig.Host.Click("ButtonYes");
+        rig.Settle();
+        Assert.Equal(["MSG_TEMPLATE_CLOUD_BACKUP_MAKE_USER_ID_FAIL"], rig.Messages);
+        Assert.False(rig.Cloud.IsConnecting);
+        rig.Host.Click("ButtonClose");
+
+        rig.Online = true;
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
+        rig.Host.Click("ButtonYes");
+        rig.Settle();
+
+        var userID = rig.Gm.configManager.UserID;
+        Assert.Matches("^[0-9]{15}$", userID);
+        Assert.True(rig.Cloud.IsBackupDataInfoShown);
+        Assert.Equal(rig.Cloud.BackupRestoreIDText, (await s.Store.GetLatestBackupOfUserAsync(userID))!.RestoreId);
+        Assert.StartsWith("Saved ", rig.Cloud.MakeDateText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "12345", "MSG_TEMPLATE_CLOUD_BACKUP_ERROR_REQUIRE_RESTORE_ID_CODE", false)]
+    [InlineData("1234567890", "", "MSG_TEMPLATE_CLOUD_BACKUP_ERROR_REQUIRE_RESTORE_ID_CODE", false)]
+    [InlineData("1234567890", "12345", "MSG_TEMPLATE_CLOUD_BACKUP_RESTORE_DATA_NOT_FOUND", true)]
+    public async Task RestoreRefusalsChangeNothing(string restoreID, string password, string message, bool asksServer)
+    {
+        await using var s = await TestServer.StartAsync();
+        using var rig = new TownRig(s);
+        GameFixture.Play(rig.Gm);
+        rig.Cloud.ShowCloudBackupDialog();
+        rig.Settle();
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_RESTORE);
+        rig.Host.Get<TextField>(CloudBackupDialog.INPUT_NAME_RESTORE_ID).Type(restoreID);
+        rig.Host.Get<TextField>(CloudBackupDialog.INPUT_NAME_PASSWORD).Type(password);
+        var posts = rig.Host.FakeHttp.Posts.Count;
+
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_RESTORE_GAME_DATA);
+        if (asksServer)
+        {
+            rig.Host.Click("ButtonYes");
+        }
+
+        rig.Settle();
+        Assert.Equal([message], rig.Messages);
+        Assert.Equal(asksServer, rig.Host.FakeHttp.Posts.Count > posts);
+        Assert.Equal(12345, rig.Gm.playerObject.Gold);
+        Assert.Equal(12345, new Sixfold.Game.Battle.PlayerObject(rig.Gm.itemManager).Gold);
+    }
+
+    [Fact]
+    public async Task WaitingPresentsAreShownOneAfterAnotherAndGrantedOnce()
+    {
+        await using var s = await TestServer.StartAsync();
+        using var rig = new TownRig(s);
+        var uid = rig.Gm.configManager.UserID;
+        var player = rig.Gm.playerObject;
+        for (var i = 0; i < 5; i++)
+        {
+            GameFixture.AddCopy(rig.Gm, CO.ITEM_ID_APPLE);
+        }
+
+        var t0 = s.Time.GetUtcNow();
+        await s.Store.AddPresentAsync(uid, CO.ITEM_ID_APPLE, 3, "Apples#BR#for you", "りんご", t0);
+        await s.Store.AddPresentAsync(uid, GameFixture.SwordId, 2, "Swords", "剣", t0.AddMinutes(1));
+        await s.Store.AddPresentAsync(uid, CO.ITEM_ID_GOLD, 1000, "Gold", "金貨", t0.AddMinutes(2));
+        var gold = player.Gold;
+        var entries = player.OwnItemList.ListItem.Count;
+
+        rig.Present.CheckPresentAndShowPresentItemDialog();
+        rig.Settle();
+        Assert.True(rig.Present.IsShown);
+        Assert.Equal(("x 3", "Apples\nfor you"), (rig.Host.Get<Label>(PresentItemDialog.TEXT_NAME_ITEM_COUNT).Text, rig.Host.Get<Label>(PresentItemDialog.TEXT_NAME_MESSAGE).Text));
+        Receive(rig);
+        Assert.Equal(8, player.OwnItemList.GetItem(CO.ITEM_ID_APPLE)!.Count);
+
+        Assert.Equal(GameFixture.SwordId, rig.Present.PresentItemInfo!.ItemID);
+        Receive(rig);
+        var swords = player.OwnItemList.ListItem.Where(i => i.ID == GameFixture.SwordId).Select(i => i.SubID).ToList();
+        Assert.Equal(2, swords.Distinct().Count());
+
+        Receive(rig);
+        Assert.Equal(gold + 1000, player.Gold);
+        Assert.Equal(entries + 2, player.OwnItemList.ListItem.Count);
+        Assert.False(rig.Present.IsShown);
+
+        // Saved at once, and nothing is offered again.
+        Assert.Equal(gold + 1000, new Sixfold.Game.Battle.PlayerObject(rig.Gm.itemManager).Gold);
+        rig.Present.CheckPresentAndShowPresentItemDialog();
+        rig.Settle();
+        Assert.False(rig.Present.IsShown);
+    }
+
+    [Fact]
+    public async Task AFailedAcknowledgementGrantsNothingAndThePresentWaits()
+    {
+        await using var s = await TestServer.StartAsync();
+        using var rig = new TownRig(s);
+        var uid = rig.Gm.configManager.UserID;
+        await s.Store.AddPresentAsync(uid, CO.ITEM_ID_GEM, 50, "Gems", "ジェム", s.Time.GetUtcNow());
+        var gem = rig.Gm.playerObject.Gem;
+        rig.Present.CheckPresentAndShowPresentItemDialog();
+        rig.Settle();
+
+        rig.Online = false;
+        rig.Host.Click(PresentItemDialog.BUTTON_NAME_GET_ITEM);
+        rig.Settle();
+        Assert.Equal(["MSG_TEMPLATE_PRESENT_RECEIVE_FAIL"], rig.Messages);
+        rig.Host.Click("ButtonClose");
+        Assert.False(rig.Present.IsShown);
+        Assert.Equal(gem, rig.Gm.playerObject.Gem);
+        Assert.Single(await s.Store.ListPresentsAsync(uid), p => p.ItemId == CO.ITEM_ID_GEM);
+
+        rig.Online = true;
+        rig.Present.CheckPresentAndShowPresentItemDialog();
+        rig.Settle();
+        Receive(rig);
+        Assert.Equal(gem + 50, rig.Gm.playerObject.Gem);
+    }
+
+    [Theory]
+    [InlineData("1.0.0", 101, true)]
+    [InlineData("1.0.1", 101, false)]
+    [InlineData("1.0.0", 0, false)]
+    public async Task AVersionBelowTheServersMinimumLeadsOnlyToTheStorePage(string version, int minVersion, bool blocked)
+    {
+        await using var s = await TestServer.StartAsync();
+        if (minVersion > 0)
+        {
+            await s.Store.SetAppVersionAsync(minVersion + 5, minVersion);
+        }
+
+        using var rig = new TownRig(s);
+        rig.Host.DeviceInfo.ApplicationVersion = version;
+        int? min = null;
+        DBDataManager.Instance.GetAppVersionInfo((_, m, _) => min = m);
+        rig.Settle();
+
+        Assert.Equal(blocked, rig.VersionUp.CheckVersionAndShowVersionUpDialog(min!.Value));
+        Assert.Equal(blocked, rig.VersionUp.IsShown);
+        if (blocked)
+        {
+            rig.Host.Click(VersionUpDialog.BUTTON_NAME_UPDATE);
+            Assert.Equal(["https://store.sixfold.invalid/apps/details?id=com.sixfold.game"], rig.Host.RecordingUrls.Opened);
+            Assert.True(rig.VersionUp.IsShown);
+        }
+    }
+
+    private static void RestoreFromPage(TownRig rig)
+    {
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_RESTORE_GAME_DATA);
+        Assert.Equal("MSG_TEMPLATE_CLOUD_BACKUP_CONFIRM_RESTORE", rig.YesNoMessage);
+        rig.Host.Click("ButtonYes");
+        rig.Settle();
+        Assert.False(rig.Cloud.IsConnecting);
+    }
+
+    private static void Receive(TownRig rig)
+    {
+        rig.Host.Click(PresentItemDialog.BUTTON_NAME_GET_ITEM);
+        rig.Settle();
+        Assert.Equal(["MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS"], rig.Messages);
+        rig.Host.Click("ButtonClose");
+        rig.Settle();
+    }
+}
