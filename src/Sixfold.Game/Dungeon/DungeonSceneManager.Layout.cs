@@ -17,6 +17,9 @@ public sealed partial class DungeonSceneManager
     public const string BUTTON_NAME_GO = "ButtonGO";
     public const string BUTTON_NAME_BACK = "ButtonBack";
     public const string BUTTON_NAME_ITEM = "ButtonItem";
+    public const string BUTTON_NAME_PLAYER_PARAMETER = "ButtonPlayerParameter";
+    public const string BUTTON_NAME_HELP = "ButtonHelp";
+    public const string BUTTON_NAME_OPTION = "ButtonOption";
     public const string BUTTON_NAME_SHUFFLE = "ButtonShuffle";
     public const string BUTTON_NAME_ATTACK = "ButtonAttack";
     public const string BUTTON_NAME_RUNAWAY = "ButtonRunaway";
@@ -30,6 +33,9 @@ public sealed partial class DungeonSceneManager
     private Panel _buttleArea = null!;
     private CardObject cardObject = null!;
     private Button _buttonGO = null!;
+    private Button _buttonPlayerParameter = null!;
+    private Button _buttonHelp = null!;
+    private Button _buttonOption = null!;
     private Button _buttonBack = null!;
     private Button _buttonDungeonItem = null!;
     private Button _buttonShuffle = null!;
@@ -49,7 +55,8 @@ public sealed partial class DungeonSceneManager
     private ValueBar _playerHP = null!;
     private Label _playerHPText = null!;
     private ValueBar _playerExp = null!;
-    private Label _playerMoney = null!;
+    private Label _playerGold = null!;
+    private Label _playerGem = null!;
     private ConditionIconRow _playerConditions = null!;
 
     private DungeonObject dungeonObject = null!;
@@ -82,6 +89,9 @@ public sealed partial class DungeonSceneManager
         _buttonDungeonItem.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_ITEM);
         _buttonBack.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_BACK);
         _buttonGO.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GO);
+        _buttonPlayerParameter.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_EQUIP_PARAMETER);
+        _buttonHelp.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_HELP);
+        _buttonOption.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_OPTION);
     }
 
     public void UpdateCardImage() => cardObject.UpdateCardImage();
@@ -110,7 +120,8 @@ public sealed partial class DungeonSceneManager
         _playerHP.FillImagePath = info.IsAlertRemainingHP ? ValueBar.HP_WARNING_IMAGE : ValueBar.HP_IMAGE;
         _playerHPText.Text = info.HPText;
         _playerExp.Set(info.ExpBarMax, info.ExpBarValue);
-        _playerMoney.Text = info.GoldText + "   " + info.GemText;
+        _playerGold.Text = info.GoldText;
+        _playerGem.Text = info.GemText;
         _playerConditions.Show(info.ConditionIcons);
     }
 
@@ -153,7 +164,7 @@ public sealed partial class DungeonSceneManager
             Visible = false,
         });
         _enemyConditions = Add(new ConditionIconRow("ImageEnemyCondition", new Rect(490, 44, 300, 36), 36f));
-        _enemyHP = Add(new ValueBar("SliderEnemyHP", new Rect(490, 392, 300, 18)));
+        _enemyHP = Add(new ValueBar("SliderEnemyHP", new Rect(490, 392, 300, 18)) { Visible = false });
         _enemyHPText = Add(new Label("TextEnemyHP") { Rect = new Rect(490, 412, 300, 28), FontSize = 20f, Align = TextAlign.Center, Visible = false });
 
         // Where what aims at the player plays: a tint over the lower half, hidden until an effect shows it.
@@ -164,9 +175,15 @@ public sealed partial class DungeonSceneManager
         _playerHP = panel.Add(new ValueBar("SliderPlayerHP", new Rect(12, 38, 306, 18)));
         _playerHPText = panel.Add(DialogKit.Text("TextPlayerHP", "", new Rect(12, 58, 306, 24), 18f, TextAlign.Right));
         _playerExp = panel.Add(new ValueBar("SliderPlayerExp", new Rect(12, 84, 306, 8), ValueBar.DEPTH_IMAGE));
-        _playerMoney = panel.Add(DialogKit.Text("TextPlayerMoney", "", new Rect(12, 96, 306, 26), 18f, color: DialogKit.TextGold));
+        panel.Add(new Image("ImagePlayerGold", "Images/Items/General/" + CO.ITEM_ID_GOLD) { Rect = new Rect(10, 96, 26, 26), PreserveAspect = true });
+        _playerGold = panel.Add(DialogKit.Text("TextPlayerGold", "", new Rect(40, 96, 130, 26), 18f, color: DialogKit.TextGold));
+        panel.Add(new Image("ImagePlayerGem", "Images/Items/General/" + CO.ITEM_ID_GEM) { Rect = new Rect(176, 96, 26, 26), PreserveAspect = true });
+        _playerGem = panel.Add(DialogKit.Text("TextPlayerGem", "", new Rect(206, 96, 112, 26), 18f, color: DialogKit.TextGold));
         _playerConditions = Add(new ConditionIconRow("ImagePlayerCondition", new Rect(12, 146, 330, 36), 36f));
 
+
+        _buttonOption = Add(DialogKit.Button(BUTTON_NAME_OPTION, "", OnClickButtonOption, new Rect(1000, 12, 130, 48)));
+        _buttonHelp = Add(DialogKit.Button(BUTTON_NAME_HELP, "", OnClickButtonHelp, new Rect(1138, 12, 130, 48)));
 
         messageManager = Add(new MessageManager(nameof(MessageManager), new Rect(16, 440, 840, 132), 22f));
 
@@ -174,6 +191,7 @@ public sealed partial class DungeonSceneManager
 
         _dungeonArea = Add(new Panel("PanelDungeonArea") { Rect = new Rect(AreaX, AreaY, 392, 256) });
         _buttonBack = _dungeonArea.Add(AreaButton(BUTTON_NAME_BACK, OnClickButtonBack, 0, 0));
+        _buttonPlayerParameter = _dungeonArea.Add(AreaButton(BUTTON_NAME_PLAYER_PARAMETER, OnClickButtonPlayerParameter, 1, 0));
         _buttonGO = _dungeonArea.Add(AreaButton(BUTTON_NAME_GO, OnClickButtonGO, 0, 1, DialogKit.ButtonAccent));
         _buttonDungeonItem = _dungeonArea.Add(AreaButton(BUTTON_NAME_ITEM, OnClickButtonItem, 1, 1));
 

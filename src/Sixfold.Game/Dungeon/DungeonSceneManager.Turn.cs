@@ -74,10 +74,10 @@ public sealed partial class DungeonSceneManager
 
     private void OnDungeonBGAnimationFinish() => StartSequence(TurnProcess());
 
-    /// <summary>One turn of the run; see the class comment for the order.</summary>
+    /// <summary>One turn of the run: conditions, then the mode's step, then the buttons come back and the run is saved.</summary>
     public IEnumerator<object?> TurnProcess()
     {
-        // 1. Conditions first.
+        // Conditions first.
         if (dungeonMode is DungeonMode.WALKING or DungeonMode.BUTTLE)
         {
             var wasUnable = playerObject.Status.IsImpossibleAction();
@@ -102,7 +102,7 @@ public sealed partial class DungeonSceneManager
             yield return AbnomalConditionRecoverProcess();
         }
 
-        // 2. What the mode asks for, read again now.
+        // Then what the mode asks for, read again now: the conditions may have changed it.
         if (dungeonMode is DungeonMode.WAIT or DungeonMode.WALKING)
         {
             ChangeDungeonAreaButtonInteractable(true);
@@ -139,7 +139,6 @@ public sealed partial class DungeonSceneManager
                 yield break;
         }
 
-        // 3.
         ChangeButtleAreaButtonAndCardEnable(true);
         SaveGameData();
     }

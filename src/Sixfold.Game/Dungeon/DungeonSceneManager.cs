@@ -72,20 +72,18 @@ public sealed partial class DungeonSceneManager : Node
     {
         var gm = GM;
 
-        // 1. The scene's player becomes the game manager's player.
+        // This scene's player is the one every dialog and rule reaches through the game manager.
         playerObject = new PlayerObject(gm.itemManager, ShowPlayerInfo);
         gm.playerObject = playerObject;
         enemyObject.View = ShowEnemyInfo;
         enemyObject.Fade += FadeEnemy;
         BindDialogs();
 
-        // 2.
         ChangeDungeonMode(DungeonMode.WAIT);
         CloseAllForm();
         gameOverDialog.Prepare();
         gameClearDialog.Prepare();
 
-        // 3.
         if (GameManager.HasRestoreData())
         {
             LoadGameData();
@@ -97,7 +95,6 @@ public sealed partial class DungeonSceneManager : Node
             UpdateScreenObject();
         }
 
-        // 4.
         LocalizeUI();
         SaveGameData();
     }

@@ -108,6 +108,22 @@ public sealed class SceneEventTests
         Assert.False(GameManager.HasRestoreData());
     }
 
+    [Theory]
+    [InlineData(DungeonSceneManager.BUTTON_NAME_PLAYER_PARAMETER, PlayerParameterDialog.DialogName)]
+    [InlineData(DungeonSceneManager.BUTTON_NAME_HELP, Sixfold.Game.Town.HelpDialog.DialogName)]
+    [InlineData(DungeonSceneManager.BUTTON_NAME_ITEM, ItemListDialog.DialogName)]
+    [InlineData(DungeonSceneManager.BUTTON_NAME_OPTION, Sixfold.Game.Town.ConfigDialog.DialogName)]
+    public void The_side_buttons_open_their_dialogs_over_the_depth(string button, string dialog)
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+
+        host.Click(button);
+
+        Assert.True(host.Find(dialog)!.IsVisibleInTree);
+        Assert.Equal(Mode.WAIT, scene.dungeonMode);
+    }
+
     private static ItemBase GiveApples(Sixfold.Game.Battle.PlayerObject player, int count)
     {
         var apple = GameManager.Instance.itemManager.GetItem(CO.ITEM_ID_APPLE)!.Clone();
