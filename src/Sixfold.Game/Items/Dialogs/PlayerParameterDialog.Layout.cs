@@ -143,6 +143,7 @@ public sealed partial class PlayerParameterDialog
         var initCaption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_INIT_PARAMETER).Replace(CO.MSG_REPLACE_KEY_NUMBER, GemCountText, StringComparison.Ordinal);
         var by2 = by + DialogKit.ButtonHeight + 14;
         window.Add(DialogKit.Button("ButtonInitParameter", initCaption, OnClickInitParameterButton, new Rect(left, by2, w, DialogKit.ButtonHeight), face: DialogKit.ButtonDanger));
+        window.Add(DialogKit.Button("ButtonAboutParameter", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_ABOUT_PARAMETER), OnClickAboutParameterButton, new Rect(left + w + 12, by2, w, DialogKit.ButtonHeight)));
     }
 
     private void BuildEquipHalf(Panel window)

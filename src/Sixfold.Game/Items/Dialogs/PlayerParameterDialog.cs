@@ -5,6 +5,7 @@ using Sixfold.Game.Character;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
 using Sixfold.Game.Text;
+using Sixfold.Game.Town;
 using Sixfold.Game.Ui;
 
 namespace Sixfold.Game.Items.Dialogs;
@@ -47,6 +48,9 @@ public sealed partial class PlayerParameterDialog : Dialog
         get => _playerObject ?? GameManager.Instance.playerObject;
         set => _playerObject = value;
     }
+
+    /// <summary>The help shown by the about button; the scene's help dialog unless set.</summary>
+    public HelpDialog? helpDialog { get; set; }
 
     /// <summary>The player's parameters with the tentative points on them.</summary>
     public ParameterPlayer TmpParameter => tmpParameter;
@@ -118,6 +122,9 @@ public sealed partial class PlayerParameterDialog : Dialog
         var msg = DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CONFIRM_INIT_PARAMETER).Replace(CO.MSG_REPLACE_KEY_NUMBER, GemCountText, StringComparison.Ordinal);
         Gm.ShowMessageBoxYesNo(msg, InitParameter, null);
     }
+
+    public void OnClickAboutParameterButton() =>
+        (helpDialog ?? Root.Find(HelpDialog.DialogName) as HelpDialog)?.ShowHelpDialog(HelpContents.AboutParameter);
 
     public void OnClickChangeWeaponButton() => OpenEquipList(ItemType.WEAPON, ItemProtectorType.HELMET);
 

@@ -207,4 +207,16 @@ public sealed class ParameterDialogTests
 
         Assert.Equal(mark, f.Shown("ImageWeaponJewel"));
     }
+
+    [Fact]
+    public void The_about_button_opens_the_scenes_help_on_the_parameter_page()
+    {
+        using var f = new F();
+        f.Parameter.ShowPlayerParameterDialog();
+        f.Host.Click("ButtonAboutParameter");
+
+        Assert.True(f.Help.IsShown);
+        Assert.Equal(Sixfold.Game.Town.HelpContents.AboutParameter, f.Help.CurrentPage);
+        Assert.True(f.Parameter.IsShown);
+    }
 }

@@ -85,6 +85,7 @@ internal sealed class ShopDialogFixture : IDisposable
         BoxShop = new TreasureBoxShopDialog();
         Box = new TreasureBoxDialog();
         Parameter = new PlayerParameterDialog(List);
+        Help = new Sixfold.Game.Town.HelpDialog();
         Host.Scenes.Register(scene, root =>
         {
             root.Add(new GameManager());
@@ -95,6 +96,7 @@ internal sealed class ShopDialogFixture : IDisposable
             root.Add(BoxShop);
             root.Add(Box);
             root.Add(Parameter);
+            root.Add(Help);
         });
         Host.Scenes.Load(scene);
         Gm = GameManager.Instance;
@@ -123,6 +125,8 @@ internal sealed class ShopDialogFixture : IDisposable
     public TreasureBoxDialog Box { get; }
 
     public PlayerParameterDialog Parameter { get; }
+
+    public Sixfold.Game.Town.HelpDialog Help { get; }
 
     public PlayerObject Player => Gm.playerObject;
 
