@@ -24,9 +24,9 @@ public sealed partial class TopMenuSceneManager
     public const string START_UP_COVER_NAME = "PanelStartUpCover";
 
     private const float MenuX = 24f;
-    private const float MenuY = 20f;
     private const float MenuWidth = 540f;
-    private const float MenuHeight = 680f;
+    private const float MenuHeight = 548f;
+    private const float MenuY = (Canvas.Height - MenuHeight) / 2f;
     private const float Pad = 24f;
     private const float Gap = 12f;
 
@@ -72,8 +72,10 @@ public sealed partial class TopMenuSceneManager
         // The player's name and level, and the purse, on top of the menu.
         var inner = MenuWidth - (2 * Pad);
         _playerName = _menu.Add(DialogKit.Text("TextPlayerName", "", new Rect(Pad, 18, inner, 36), 28f, color: DialogKit.TextGold));
-        _gold = _menu.Add(DialogKit.Text("TextPlayerGold", "", new Rect(Pad, 58, (inner / 2f) - 6, 30), 22f));
-        _gem = _menu.Add(DialogKit.Text("TextPlayerGem", "", new Rect(Pad + (inner / 2f) + 6, 58, (inner / 2f) - 6, 30), 22f));
+        _menu.Add(new Image("ImagePlayerGold", "Images/Items/General/" + Const.CO.ITEM_ID_GOLD) { Rect = new Rect(Pad, 58, 30, 30), PreserveAspect = true });
+        _gold = _menu.Add(DialogKit.Text("TextPlayerGold", "", new Rect(Pad + 38, 60, (inner / 2f) - 44, 30), 22f));
+        _menu.Add(new Image("ImagePlayerGem", "Images/Items/General/" + Const.CO.ITEM_ID_GEM) { Rect = new Rect(Pad + (inner / 2f), 58, 30, 30), PreserveAspect = true });
+        _gem = _menu.Add(DialogKit.Text("TextPlayerGem", "", new Rect(Pad + (inner / 2f) + 38, 60, (inner / 2f) - 44, 30), 22f));
         _menu.Add(new Panel("PanelTownMenuRule") { Rect = new Rect(Pad, 100, inner, 2), Color = DialogKit.WindowBorder.WithAlpha(0.5f) });
 
         // The two ways out of town first and large; the town's shops and books beneath, two to a row.
@@ -86,20 +88,24 @@ public sealed partial class TopMenuSceneManager
 
         (string Name, TextManager.KEY Key, Action OnClick)[] grid =
         [
+            (BUTTON_NAME_EQUIP_PARAMETER, TextManager.KEY.BUTTON_CAPTION_EQUIP_PARAMETER, OnClickButtonPlayerStatus),
+            (BUTTON_NAME_ITEM, TextManager.KEY.BUTTON_CAPTION_ITEM, OnClickButtonItem),
             (BUTTON_NAME_SHOP, TextManager.KEY.BUTTON_CAPTION_SHOP, OnClickButtonShop),
             (BUTTON_NAME_REINFORCED, TextManager.KEY.BUTTON_CAPTION_REINFORCED, OnClickButtonReinforced),
-            (BUTTON_NAME_ITEM, TextManager.KEY.BUTTON_CAPTION_ITEM, OnClickButtonItem),
             (BUTTON_NAME_TREASURE_BOX, TextManager.KEY.BUTTON_CAPTION_TREASURE_BOX, OnClickButtonTreasureBoxShop),
             (BUTTON_NAME_MONSTER_BOOK, TextManager.KEY.BUTTON_CAPTION_MONSTER_BOOK, OnClickButtonMonsterBook),
+            (BUTTON_NAME_CLOUD_BACKUP, TextManager.KEY.BUTTON_CAPTION_CLOUD_BACKUP, OnClickButtonCloudBackup),
             (BUTTON_NAME_HELP, TextManager.KEY.BUTTON_CAPTION_HELP, OnClickButtonHelp),
             (BUTTON_NAME_OPTION, TextManager.KEY.BUTTON_CAPTION_OPTION, OnClickButtonOption),
         ];
-        var half = (inner - Gap) / 2f;
+        const int columns = 3;
+        const float cellHeight = 64f;
+        var cell = (inner - ((columns - 1) * Gap)) / columns;
         for (var i = 0; i < grid.Length; i++)
         {
-            var x = Pad + ((i % 2) * (half + Gap));
-            var row = y + ((i / 2) * (DialogKit.ButtonHeight + Gap));
-            AddMenuButton(grid[i].Name, grid[i].Key, grid[i].OnClick, new Rect(x, row, half, DialogKit.ButtonHeight), DialogKit.ButtonFace, 22f);
+            var x = Pad + ((i % columns) * (cell + Gap));
+            var row = y + ((i / columns) * (cellHeight + Gap));
+            AddMenuButton(grid[i].Name, grid[i].Key, grid[i].OnClick, new Rect(x, row, cell, cellHeight), DialogKit.ButtonFace, 20f);
         }
 
         Add(new Label("TextTitle", EngineHost.Current.Device.ProductName)

@@ -9,6 +9,7 @@ using Sixfold.Game.Core;
 using Sixfold.Game.Items;
 using Sixfold.Game.Items.Dialogs;
 using Sixfold.Game.Online;
+using Sixfold.Game.Online.Dialogs;
 using Sixfold.Game.Text;
 using Sixfold.Game.Ui;
 
@@ -32,6 +33,10 @@ public sealed partial class TopMenuSceneManager : Node
     public readonly StoryDialog storyDialog = new();
     public readonly CreditDialog creditDialog = new();
     public readonly MonsterBookDialog monsterBookDialog = new();
+    public readonly PlayerParameterDialog playerParameterDialog;
+    public readonly CloudBackupDialog cloudBackupDialog = new();
+    public readonly PresentItemDialog presentItemDialog = new();
+    public readonly VersionUpDialog versionUpDialog = new();
     public PlayerObject playerObject = null!;
 #pragma warning restore CA1051, SA1401
 
@@ -42,6 +47,7 @@ public sealed partial class TopMenuSceneManager : Node
     {
         itemShopDialog = new ItemShopDialog(itemListDialog);
         blacksmithDialog = new BlacksmithDialog(itemListDialog);
+        playerParameterDialog = new PlayerParameterDialog(itemListDialog);
         BuildLayout();
         foreach (var dialog in Dialogs())
         {
@@ -63,7 +69,7 @@ public sealed partial class TopMenuSceneManager : Node
         if (VornUtil.GetApplicationVersion() < minVersion)
         {
             AudioManager.Instance.PlayBGM(BGMType.Top);
-            ShowVersionUp();
+            versionUpDialog.ShowVersionUpDialog();
             HideStartUpCover();
             return;
         }
@@ -88,6 +94,12 @@ public sealed partial class TopMenuSceneManager : Node
         playerObject.SavePlayerInfo();
         IsTownReady = true;
         _menu.Interactable = true;
+
+        presentItemDialog.CheckPresentAndShowPresentItemDialog();
+        if (AppReviewManager.InstanceOrNull is { } review && review.IsReviewTiming())
+        {
+            review.RequestAppReview();
+        }
 
         if (!gm.configManager.IsSetupGameConfig)
         {
@@ -147,6 +159,8 @@ public sealed partial class TopMenuSceneManager : Node
         Open();
     }
 
+    public void OnClickButtonPlayerStatus() => playerParameterDialog.ShowPlayerParameterDialog();
+
     public void OnClickButtonReinforced() => blacksmithDialog.ShowBlacksmithDialog();
 
     public void OnClickButtonShop() => itemShopDialog.ShowItemShopDialog();
@@ -187,6 +201,13 @@ public sealed partial class TopMenuSceneManager : Node
         helpDialog.ShowHelpDialog(HelpContents.AboutElement);
     }
 
+    /// <summary>A restore may change the defeated enemies, so the monster book builds its list again next time.</summary>
+    public void OnClickButtonCloudBackup()
+    {
+        cloudBackupDialog.ShowCloudBackupDialog();
+        monsterBookDialog.SetNeedRebuildEnemyList();
+    }
+
     /// <summary>Hides every dialog of the town.</summary>
     public void CloseAllForm()
     {
@@ -199,6 +220,10 @@ public sealed partial class TopMenuSceneManager : Node
         storyDialog.HideDialog();
         creditDialog.CloseCreditDialog();
         monsterBookDialog.CloseMonsterBookDialog();
+        playerParameterDialog.HideDialog();
+        cloudBackupDialog.CloseCloudBackupDialog();
+        presentItemDialog.ClosePresentItemDialog();
+        versionUpDialog.CloseVersionUpDialog();
     }
 
     protected override void Start()
@@ -210,6 +235,8 @@ public sealed partial class TopMenuSceneManager : Node
         gm.playerObject = playerObject;
         itemListDialog.playerObject = playerObject;
         treasureBoxShopDialog.playerObject = playerObject;
+        playerParameterDialog.playerObject = playerObject;
+        presentItemDialog.playerObject = playerObject;
 
         ShowStartUpCover();
         LocalizeUI();
@@ -228,13 +255,7 @@ public sealed partial class TopMenuSceneManager : Node
 
     private IEnumerable<Dialog> Dialogs() =>
     [
-        selectDungeonDialog, itemShopDialog, blacksmithDialog, treasureBoxShopDialog, itemListDialog,
-        helpDialog, monsterBookDialog, creditDialog, storyDialog,
+        selectDungeonDialog, playerParameterDialog, itemShopDialog, blacksmithDialog, treasureBoxShopDialog, itemListDialog,
+        helpDialog, monsterBookDialog, creditDialog, cloudBackupDialog, presentItemDialog, storyDialog, versionUpDialog,
     ];
-
-    // The store page is where a too-old version must go; the box leads there when it closes.
-    private static void ShowVersionUp() =>
-        GameManager.Instance.ShowMessageBox(
-            DialogKit.T(TextManager.KEY.MSG_TEMPLATE_VERSION_UP_DIALOG_CONTENT),
-            () => EngineHost.Current.Urls.Open(VornUtil.GetStoreURL()));
 }
