@@ -112,6 +112,28 @@ public sealed class NodeRendererTests : IDisposable
         Assert.Equal(made + 1, _renderer.LayoutsMade);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)]
+    public void An_opaque_panel_over_the_canvas_hides_what_is_beneath_and_nothing_outside(float coverAlpha, bool covers)
+    {
+        var root = new Node("Root");
+        root.Add(new Panel("Beneath") { Rect = new Rect(0, 0, 1280, 700), Color = Red }); // short of the bottom: no cover
+        var screen = root.Add(new Node("Screen") { Rect = new Rect(0, 0, 1280, 720), SortOrder = 5 });
+        screen.Add(new Panel("Cover") { Rect = new Rect(-10, -10, 1300, 740), Color = new EColor(0f, 0f, 1f, coverAlpha) });
+        screen.Add(new Panel("Over") { Rect = new Rect(0, 0, 320, 180), Color = Green });
+        root.Add(new Panel("BeneathToo") { Rect = new Rect(640, 360, 640, 360), Color = Red, SortOrder = 1 });
+
+        using var target = new Target(200, 150);
+        var before = _renderer.FramesCovered;
+        target.Draw(() => _renderer.Draw([root], null, 0.125f, new Vector2(20, 30)));
+
+        Assert.Equal(covers ? 1 : 0, _renderer.FramesCovered - before);
+        Assert.Equal((0, 0, 0), target.Pixel(10, 10));   // the letterbox stays black
+        Assert.Equal((0, 255, 0), target.Pixel(25, 35)); // drawn after the cover
+        Assert.Equal(covers ? (0, 0, 255) : (128, 0, 127), target.Pixel(170, 110));
+    }
+
     [Fact]
     public void Opaque_pictures_at_their_own_size_are_copied_into_the_window_and_look_as_drawn()
     {

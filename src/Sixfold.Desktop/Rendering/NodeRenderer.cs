@@ -31,6 +31,9 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private bool _window;
     private int _framebufferHeight;
     private int _nodeScales;
+    private int _sequence;
+    private int _coverAt;
+    private RColor _coverColor;
 
     public double Time { get; set; }
 
@@ -39,6 +42,9 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
     /// <summary>Opaque pictures copied into the window rather than drawn, for tests and the bench.</summary>
     public int PicturesCopied { get; private set; }
+
+    /// <summary>Frames whose start was hidden by an opaque panel over the whole canvas, for tests and the bench.</summary>
+    public int FramesCovered { get; private set; }
 
     /// <summary>Loads the glyphs every visible text needs; call before drawing, outside texture mode.</summary>
     public void Prepare(IReadOnlyList<Node> roots)
@@ -87,6 +93,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             PushClip(new URect(0f, 0f, Canvas.Width, Canvas.Height));
         }
 
+        FindCover(roots);
         for (var i = 0; i < roots.Count; i++)
         {
             DrawNode(roots[i], 1f, EColor.White, input, 0);
@@ -175,6 +182,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             return;
         }
 
+        var sequence = _sequence++;
         var tint = Mul(parentTint, node.Tint);
         var r = node.WorldRect;
         var scaled = node.Scale != Vector2.One;
@@ -189,7 +197,16 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             _nodeScales++;
         }
 
-        DrawSelf(node, r, alpha, tint, input);
+        if (sequence == _coverAt)
+        {
+            // An opaque panel over the whole canvas is a clear in its colour; nothing before it shows.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(_coverColor);
+        }
+        else if (sequence > _coverAt)
+        {
+            DrawSelf(node, r, alpha, tint, input);
+        }
 
         var clips = node is ScrollList;
         if (clips)
@@ -212,6 +229,63 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         {
             Rlgl.PopMatrix();
             _nodeScales--;
+        }
+    }
+
+    // Dialogs and start-up covers lay opaque full-canvas panels over whole screens, and a software renderer
+    // shades every pixel of everything beneath them. Walking the tree in drawing order first finds the last
+    // such panel, so that drawing can start there.
+    private void FindCover(IReadOnlyList<Node> roots)
+    {
+        _coverAt = -1;
+        _sequence = 0;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            FindCover(roots[i], 1f, EColor.White, 0, false);
+        }
+
+        if (_coverAt >= 0)
+        {
+            FramesCovered++;
+        }
+
+        _sequence = 0;
+    }
+
+    // Counts nodes exactly as DrawNode does, so a node's number here is its number there.
+    private void FindCover(Node node, float parentAlpha, EColor parentTint, int depth, bool transformed)
+    {
+        if (!node.Visible || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var alpha = parentAlpha * node.Opacity;
+        if (alpha <= 0.002f)
+        {
+            return;
+        }
+
+        var sequence = _sequence++;
+        var tint = Mul(parentTint, node.Tint);
+        transformed |= node.Scale != Vector2.One;
+        if (!transformed && node is Panel p && p.CornerRadius <= 0f && (p.BorderWidth <= 0f || p.BorderColor.A <= 0f))
+        {
+            var c = ToRaylib(p.Color, alpha, tint);
+            var r = node.WorldRect;
+            if (c.A == 255 && r.X <= 0f && r.Y <= 0f && r.Right >= Canvas.Width && r.Bottom >= Canvas.Height)
+            {
+                _coverAt = sequence;
+                _coverColor = c;
+            }
+        }
+
+        // A scroll list clips its rows, so nothing inside one covers the canvas.
+        transformed |= node is ScrollList;
+        var ordered = InDrawOrder(node.Children, depth);
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            FindCover(ordered[i], alpha, tint, depth + 1, transformed);
         }
     }
 
