@@ -44,6 +44,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound card, or falls back to silence with one log line when there is none.</summary>
     public static IAudioOutput Open(IResourceLoader resources, ILog log)
     {
+        // With no card and no sound server the audio library would only print a screenful of errors first.
+        if (HasNoSoundOutput())
+        {
+            log.Warn("No audio device could be opened; playing silently.");
+            return new SilentAudioOutput();
+        }
+
         try
         {
             Raylib.InitAudioDevice();
@@ -59,6 +66,22 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         log.Warn("No audio device could be opened; playing silently.");
         return new SilentAudioOutput();
+    }
+
+    // Linux only: no ALSA playback device and no PulseAudio or PipeWire socket means there is nothing to play on.
+    internal static bool HasNoSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        var hasCard = Directory.Exists("/dev/snd")
+            && Directory.EnumerateFileSystemEntries("/dev/snd").Any(e => Path.GetFileName(e).StartsWith("pcm", StringComparison.Ordinal));
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var hasServer = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (System.IO.File.Exists(Path.Combine(runtime, "pulse", "native")) || System.IO.File.Exists(Path.Combine(runtime, "pipewire-0"))));
+        return !hasCard && !hasServer;
     }
 
     public void SetMusicClip(string? clipPath, bool loop)
