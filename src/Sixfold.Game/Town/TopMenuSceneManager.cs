@@ -234,6 +234,7 @@ public sealed partial class TopMenuSceneManager : Node
         playerObject = new PlayerObject(gm.itemManager, ShowPlayerInfo);
         gm.playerObject = playerObject;
         itemListDialog.playerObject = playerObject;
+        playerParameterDialog.helpDialog = helpDialog;
         treasureBoxShopDialog.playerObject = playerObject;
         playerParameterDialog.playerObject = playerObject;
         presentItemDialog.playerObject = playerObject;
