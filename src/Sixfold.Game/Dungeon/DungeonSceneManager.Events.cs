@@ -131,7 +131,6 @@ public sealed partial class DungeonSceneManager
         playerObject.SavePlayerInfo();
         CloseAllForm();
         UpdateScreenObject();
-        GameManager.SaveHasRestoreData(false);
         if (enemyObject.IsExists())
         {
             ChangeDungeonMode(DungeonMode.BUTTLE);
@@ -144,6 +143,10 @@ public sealed partial class DungeonSceneManager
         }
 
         messageManager.Message(TextManager.Get(TextManager.KEY.MSG_REBORN_DESCRIPTION));
+
+        // Saved at once in the new mode: a restart now resumes the fight the gems paid for,
+        // instead of losing the run or opening the game over box to be paid again.
+        SaveGameData();
     }
 
     public void OnClickGameOverButton()

@@ -14,7 +14,7 @@ public sealed class GameOverDialog : Dialog
     public const string BUTTON_NAME_ACCEPT_PENALTY = "ButtonAcceptPenalty";
 
     private const float WindowWidth = 640f;
-    private const float WindowHeight = 400f;
+    private const float WindowHeight = 340f;
 
     private readonly Action _reborn;
     private readonly Action _acceptPenalty;
@@ -52,7 +52,7 @@ public sealed class GameOverDialog : Dialog
         window.Add(DialogKit.Text(
             "TextDeathPenalty",
             DialogKit.T(TextManager.KEY.GAME_OVER_DEATH_PENALTY),
-            new Rect(32, 80, WindowWidth - 64, 170),
+            new Rect(32, 84, WindowWidth - 64, 130),
             22f,
             TextAlign.Center,
             DialogKit.TextMain));

@@ -48,6 +48,8 @@ public sealed class SceneEndTests
             Assert.Equal(player.Parameter.MaxHPwithAddition, player.Parameter.HP);
             Assert.False(player.Status.IsAbnomalCondition);
             Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_GO));
+            Assert.True(GameManager.HasRestoreData());
+            Assert.Equal((int)Mode.WAIT, PlayerPrefsStore.LoadInt(DungeonSceneManager.PREFS_KEY_DUNGEON_MODE, -1));
         }
         else
         {
@@ -55,6 +57,46 @@ public sealed class SceneEndTests
             Assert.True(scene.gameOverDialog.IsShown);
             Assert.True(player.IsDead());
             Assert.NotNull(host.Find(GameManager.CANVAS_NAME_MESSAGE_BOX));
+        }
+    }
+
+    [Fact]
+    public void Reborn_in_a_fight_faces_the_same_enemy_and_survives_a_restart()
+    {
+        var store = new MemoryKeyValueStore();
+        string enemyID;
+        int enemyHP;
+        int waiting;
+        using (var host = SceneFixture.Host(seed: 3, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+            scene.playerObject.Gem = 25;
+            SceneFixture.GoUntilFight(host, scene);
+            scene.playerObject.Status.SetIsPoison(true);
+            scene.playerObject.Parameter.SetHP(1);
+            host.Click("ButtonCard_0");
+            host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+            SceneFixture.Settle(host, scene);
+            Assert.Equal(Mode.GAME_OVER, scene.dungeonMode);
+            enemyID = scene.enemyObject.Enemy!.ID;
+            enemyHP = scene.enemyObject.Enemy.Parameter.HP;
+            waiting = scene.enemyObject.LimitTurnCount;
+
+            host.Click(GameOverDialog.BUTTON_NAME_REBORN);
+            Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+            Assert.False(scene.playerObject.Status.IsPoison);
+            Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_ATTACK));
+        }
+
+        using (var host = SceneFixture.Host(store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+            Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+            Assert.Equal(enemyID, scene.enemyObject.Enemy!.ID);
+            Assert.Equal(enemyHP, scene.enemyObject.Enemy.Parameter.HP);
+            Assert.Equal(waiting, scene.enemyObject.LimitTurnCount);
+            Assert.Equal(0, scene.playerObject.Gem);
+            Assert.False(scene.gameOverDialog.IsShown);
         }
     }
 
