@@ -33,4 +33,25 @@ public sealed class SceneRunTests
         Assert.Equal(scene.playerObject.Gold, PlayerPrefsStore.LoadInt(Sixfold.Game.Battle.PlayerObject.PREFS_KEY_PLAYER_GOLD, -1));
         Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_GO));
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Only_a_level_up_that_ends_at_level_2_opens_the_tutorial(int level, bool tutorial)
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.MakeStrong(scene.playerObject);
+        SceneFixture.GoUntilFight(host, scene);
+        var p = scene.playerObject.Parameter;
+        scene.enemyObject.Enemy!.Parameter.Exp = 0;
+        p.Exp = p.GetTotalExperienceValueForNeedCurrentLevel(level);
+
+        SceneFixture.FightToTheEnd(host, scene);
+
+        Assert.Equal(level, p.Level);
+        var tutorialShown = GameManager.Instance.canvasList.Any(b => !b.IsDestroyed
+            && b.Descendants().OfType<Sixfold.Engine.Ui.Label>().Any(l => l.Text == Sixfold.Game.Text.TextManager.Get(Sixfold.Game.Text.TextManager.KEY.MSG_TEMPLATE_TUTORIAL_LEVEL_UP)));
+        Assert.Equal(tutorial, tutorialShown);
+    }
 }
