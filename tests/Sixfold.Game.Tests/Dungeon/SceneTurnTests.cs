@@ -109,4 +109,43 @@ public sealed class SceneTurnTests
         Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
         Assert.Equal(8, scene.enemyObject.LimitTurnCount);
     }
+
+    // The runaway roll is the first draw after the button: 0 always escapes, 99 fails at any ordinary chance.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(99, false)]
+    public void A_runaway_ends_the_fight_without_rewards_or_costs_a_free_blow_and_the_enemy_turn(int roll, bool escapes)
+    {
+        var random = new SteeredRandom(3);
+        using var host = SceneFixture.Host(random);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+
+        // Tough but no quicker than the enemy, so the chance stays below certain.
+        scene.playerObject.Parameter.VIT = 200;
+        scene.playerObject.Parameter.SetHP(scene.playerObject.Parameter.MaxHPwithAddition);
+        SceneFixture.GoUntilFight(host, scene);
+        var enemy = scene.enemyObject.Enemy!;
+        Assert.True(scene.playerObject.GetRunawayPercent(enemy) < 100);
+        var gold = scene.playerObject.Gold;
+        var exp = scene.playerObject.Parameter.Exp;
+
+        random.Next(roll);
+        host.Click(DungeonSceneManager.BUTTON_NAME_RUNAWAY);
+        SceneFixture.Settle(host, scene);
+
+        Assert.Equal(gold, scene.playerObject.Gold);
+        Assert.Equal(exp, scene.playerObject.Parameter.Exp);
+        if (escapes)
+        {
+            Assert.Equal(Mode.WAIT, scene.dungeonMode);
+            Assert.False(scene.enemyObject.IsExists());
+            Assert.True(enemy.Parameter.HP > 0);
+        }
+        else
+        {
+            // The free blow starts the count again; the regular turn then counts it down once.
+            Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+            Assert.Equal(enemy.TurnCount > 1 ? enemy.TurnCount - 1 : enemy.TurnCount, scene.enemyObject.LimitTurnCount);
+        }
+    }
 }
