@@ -128,7 +128,7 @@ public sealed class HelpDialog : Dialog
         var lines = PageLineCounts[page];
         var area = new Rect(rect.Width * TextLeft, rect.Height * TextTop, rect.Width * TextWidth, rect.Height * TextHeight);
 
-        // The backup page shows the button it talks about, so its lines leave room for it.
+        // The backup page shows the button it talks about (a picture of it: pressing does nothing), so its lines leave room for it.
         if (page == (int)HelpContents.AboutBackup)
         {
             image.Add(new Button("ButtonHelpCloudBackupSample", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOUD_BACKUP))
@@ -136,7 +136,6 @@ public sealed class HelpDialog : Dialog
                 Rect = new Rect(area.X + ((area.Width - 260) / 2f), area.Y + area.Height - 70, 260, DialogKit.ButtonHeight),
                 Color = DialogKit.ButtonAccent,
                 FontSize = 22f,
-                Interactable = false,
             });
             area = area with { Height = area.Height - 90 };
         }

@@ -25,7 +25,7 @@ public sealed partial class TopMenuSceneManager
 
     private const float MenuX = 24f;
     private const float MenuWidth = 540f;
-    private const float MenuHeight = 548f;
+    private const float MenuHeight = 528f;
     private const float MenuY = (Canvas.Height - MenuHeight) / 2f;
     private const float Pad = 24f;
     private const float Gap = 12f;
