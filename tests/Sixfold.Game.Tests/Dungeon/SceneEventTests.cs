@@ -96,8 +96,13 @@ public sealed class SceneEventTests
         SceneFixture.GoUntilFight(host, scene);
         scene.enemyObject.LimitTurnCount = 10;
 
-        scene.CallBackItemUse(GiveApples(scene.playerObject, 1));
+        GiveApples(scene.playerObject, 1);
+        host.Click(DungeonSceneManager.BUTTON_NAME_ITEM);
+        host.Click(ItemListDialog.EntryButtonPrefix + "0");
+        host.Click("ButtonItemUse");
         SceneFixture.Settle(host, scene);
+        Assert.False(host.Find(ItemListDialog.DialogName)!.IsVisibleInTree);
+        Assert.Null(scene.playerObject.OwnItemList.GetItem(CO.ITEM_ID_APPLE));
         Assert.Equal(9, scene.enemyObject.LimitTurnCount);
         Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
 
