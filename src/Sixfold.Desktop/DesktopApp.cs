@@ -330,9 +330,23 @@ public sealed class DesktopApp
 
     private static void HandleInput(InputRouter input, float scale, Vector2 offset)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Presses come from raylib's queue, so a key let go within the same frame still counts.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
+            if (pressed == (int)KeyboardKey.F11)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                continue;
+            }
+
+            foreach (var (key, k) in Keys)
+            {
+                if (pressed == (int)key)
+                {
+                    input.PressKey(k, shift);
+                }
+            }
         }
 
         var m = (Raylib.GetMousePosition() - offset) / Math.Max(scale, 1e-3f);
@@ -353,10 +367,9 @@ public sealed class DesktopApp
             input.Wheel(m.X, m.Y, wheel);
         }
 
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (key, k) in Keys)
         {
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            if (Raylib.IsKeyPressedRepeat(key))
             {
                 input.PressKey(k, shift);
             }
