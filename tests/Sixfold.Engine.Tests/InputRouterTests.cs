@@ -50,15 +50,16 @@ public sealed class InputRouterTests
         Assert.Equal("Front", host.Input.FrontDialog()?.Name);
         Assert.Equal(["FrontOK", "FrontOKCancel"], host.Input.Focusables().Select(n => n.Name));
 
-        // A dialog that comes to the front takes the focus on its first button.
-        Assert.Equal("FrontOK", host.Input.Focused?.Name);
+        // Without a text field or a main button nothing is focused until the player moves.
+        Assert.Null(host.Input.Focused);
+        host.PressKey(InputKey.Down);
         host.PressKey(InputKey.Enter);
         host.PressKey(InputKey.Escape);
         Assert.Equal(["FrontOK", "FrontOKCancel"], _clicks);
 
         // Closing the front box hands the keyboard to the one below it.
         host.Find("Front")!.Visible = false;
-        Assert.Equal("BackOK", host.Input.Focused?.Name);
+        Assert.Null(host.Input.Focused);
         host.PressKey(InputKey.Escape);
         Assert.Equal("BackOKCancel", _clicks[^1]);
     }

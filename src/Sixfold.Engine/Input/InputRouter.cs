@@ -213,8 +213,8 @@ public sealed class InputRouter(SceneManager scenes)
         return true;
     }
 
-    // A dialog that comes to the front takes focus on its text field, else its main button, else its first button,
-    // so a keyboard player can type or press Enter at once.
+    // A dialog that comes to the front takes focus on its text field, else on its main button, so a keyboard
+    // player can type or press Enter at once. Without either nothing is focused: a guess could press something costly.
     private void FollowFrontDialog()
     {
         var front = FrontDialog();
@@ -231,8 +231,7 @@ public sealed class InputRouter(SceneManager scenes)
 
         var controls = VisibleInDrawOrder(front).Where(IsFocusable).ToList();
         _focused = controls.OfType<TextField>().FirstOrDefault()
-            ?? (Node?)controls.OfType<Button>().FirstOrDefault(b => b.IsDefault)
-            ?? controls.OfType<Button>().FirstOrDefault();
+            ?? (Node?)controls.OfType<Button>().FirstOrDefault(b => b.IsDefault);
     }
 
     private Button? DefaultButton()

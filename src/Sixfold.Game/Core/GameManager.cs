@@ -156,7 +156,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_MESSAGE_BOX_YES_NO, msg, MESSAGE_BOX_YES_NO_SORT_ORDER);
         MessageBoxLayout.AddButtons(
             frame,
-            new Button(BUTTON_NAME_YES, Caption(TextManager.KEY.BUTTON_CAPTION_YES), OnClickMessageBoxYesButton),
+            new Button(BUTTON_NAME_YES, Caption(TextManager.KEY.BUTTON_CAPTION_YES), OnClickMessageBoxYesButton) { IsDefault = true },
             new Button(BUTTON_NAME_NO, Caption(TextManager.KEY.BUTTON_CAPTION_NO), OnClickMessageBoxNoButton) { IsCancel = true });
         canvasMessageBoxYesNo = root;
         actionClickYes = actYes;
