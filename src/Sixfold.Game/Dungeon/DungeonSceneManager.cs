@@ -148,6 +148,9 @@ public sealed partial class DungeonSceneManager : Node
         var mode = Enum.IsDefined((DungeonMode)stored) && stored != (int)DungeonMode.WALKING ? (DungeonMode)stored : DungeonMode.WAIT;
         ChangeDungeonMode(mode);
         Dungeon.LoadDungeonInfo();
+
+        // The mode's music was picked before the depth was known; a resumed boss fight needs its own.
+        PlayBGM();
         Cards.LoadCardInfo();
         Cards.ClearSelection();
         messageManager.Message(PlayerPrefsStore.LoadString(PREFS_KEY_MESSAGE_AREA_TEXT, ""));

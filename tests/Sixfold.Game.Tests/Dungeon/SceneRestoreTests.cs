@@ -67,6 +67,27 @@ public sealed class SceneRestoreTests
         }
     }
 
+    [Fact]
+    public void A_boss_fight_resumes_with_the_boss_music()
+    {
+        var store = new MemoryKeyValueStore();
+        var bossMusic = Sixfold.Game.Audio.AudioManager.GetBGMPath(Sixfold.Game.Audio.BGMType.Boss);
+        using (var host = SceneFixture.Host(seed: 11, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+            scene.Dungeon.Depth = scene.Dungeon.MaxDepth - 1;
+            SceneFixture.GoUntilFight(host, scene);
+            Assert.Equal(bossMusic, host.RecordingAudio.MusicClip);
+        }
+
+        using (var host = SceneFixture.Host(store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+            Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+            Assert.Equal(bossMusic, host.RecordingAudio.MusicClip);
+        }
+    }
+
     private static string[] Hand() =>
         GameManager.Instance.cardManager.ListItem.Select(c => c.CardType + "/" + c.ElementType).ToArray();
 }
