@@ -79,7 +79,7 @@ public sealed class PresentationDungeonTests
             display.InitDungeon(tower);
             Assert.False(display.SliderDungeonProgress.Visible);
             Assert.True(display.TextKillCount.Visible);
-            Assert.Equal("Kills: 1,234", display.TextKillCount.Text);
+            Assert.Equal("Kills: 1234", display.TextKillCount.Text);
         }
     }
 

@@ -102,7 +102,7 @@ public sealed class DungeonObject : Node
         {
             var kills = dungeon is TowerDungeon t ? t.KillCount : 0;
             textKillCount.Text = DialogKit.T(TextManager.KEY.MSG_TEMPLATE_KILL_COUNT)
-                .Replace("#NUMBER#", kills.ToString("#,0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                .Replace("#NUMBER#", kills.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         else
         {
