@@ -65,6 +65,9 @@ public sealed partial class ItemListDialog
         }
 
         playerObject.UseGem(CO.REFINING_NEED_GEM_COUNT);
+
+        // The frame shows the item hammered, which a sort may have moved away from the details shown.
+        SetPicture(_refiningIcon, _refiningIconBg, _refiningJewel, item);
         ShowEffectArea();
         RefiningCount++;
         var success = item.TryRefining();

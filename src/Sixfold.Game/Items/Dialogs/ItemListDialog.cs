@@ -303,7 +303,10 @@ public sealed partial class ItemListDialog : Dialog
     {
         if (item is null)
         {
+            // Nothing shown, nothing to refine: the last item's rate and button state must not linger.
             _details.Visible = false;
+            _refiningRate.Text = "";
+            _refiningButton.Interactable = false;
             return;
         }
 

@@ -88,6 +88,8 @@ public sealed class BlacksmithDialogTests
         Assert.Equal(CO.ITEM_ID_NOT_EQUIP, f.Player.Weapon.ID);
         Assert.Empty(f.Player.OwnItemList.ListItem);
         Assert.Empty(f.Dialog.SelectedGenreItemList.ListItem);
+        Assert.False(f.Host.Get<Button>("ButtonDoRefining").IsInteractableInTree);
+        Assert.Equal("", f.Label("TextRefiningSuccessRate"));
         Assert.Contains(AudioManager.GetSoundPath(SoundType.Explosion), f.Sounds);
         var stored = f.Reloaded();
         Assert.Equal(0, stored.Gem);
@@ -96,6 +98,32 @@ public sealed class BlacksmithDialogTests
 
         f.Host.Click("ButtonItemListBack");
         Assert.Equal("MSG_TEMPLATE_BLACKSMITH_REFINING_RESULT_FAIL", Comment(f));
+    }
+
+    [Fact]
+    public void Refining_waits_for_a_pick_and_the_effect_pictures_the_item_actually_refined()
+    {
+        using var f = new F();
+        f.Roll(0);
+        f.Give(CO.ITEM_ID_BEGINNER_KNIFE);
+        f.Give(F.Bow);
+        f.Player.Gem = 10;
+        f.Blacksmith.ShowBlacksmithDialog();
+        f.Host.Click("ButtonBlacksmithRefining");
+        Assert.False(f.Host.Get<Button>("ButtonDoRefining").IsInteractableInTree);
+
+        // After a sort the current index holds the other weapon while the details still show the first.
+        var shown = f.Dialog.SelectedGenreItemList.ListItem[0];
+        f.ClickEntry(shown);
+        f.Host.Click("ButtonItemSort");
+        var current = f.Dialog.CurrentItem!;
+        Assert.NotSame(shown, current);
+
+        f.Host.Click("ButtonDoRefining");
+
+        Assert.Equal(current.GetImagePath(), f.Host.Get<Image>("ImageRefiningIcon").Path);
+        f.Host.Advance(EffectSeconds);
+        Assert.Equal((1, 0), (current.RefineryValue, shown.RefineryValue));
     }
 
     [Fact]
