@@ -303,10 +303,12 @@ public sealed partial class ItemListDialog : Dialog
     {
         if (item is null)
         {
-            // Nothing shown, nothing to refine: the last item's rate and button state must not linger.
+            // Nothing shown: the last item's refining rate, refine button and full recovery must not linger
+            // (a full recovery left showing from the town would otherwise reach a fight).
             _details.Visible = false;
             _refiningRate.Text = "";
             _refiningButton.Interactable = false;
+            _fullRecoveryButton.Visible = false;
             return;
         }
 

@@ -339,8 +339,15 @@ public sealed class ItemListDialogTests
     public void Full_recovery_shows_only_out_of_battle_for_items_that_heal(ItemDialogMode mode, string id, bool shown)
     {
         using var f = new F();
-        var item = f.Give(id);
+        var apple = f.Give(CO.ITEM_ID_APPLE);
+        var item = id == CO.ITEM_ID_APPLE ? apple : f.Give(id);
+        f.Open(ItemDialogMode.OwnItemList, ItemType.GENERAL);
+        f.ClickEntry(apple);
+        f.Dialog.CloseItemListDialog();
+
+        // The button shown for the last opening's apple must not outlive it.
         f.Open(mode, ItemType.GENERAL);
+        Assert.False(f.Host.Get<Button>("ButtonItemUseFullRecovery").IsVisibleInTree);
         f.ClickEntry(item);
 
         Assert.Equal(shown, f.Host.Get<Button>("ButtonItemUseFullRecovery").IsVisibleInTree);
