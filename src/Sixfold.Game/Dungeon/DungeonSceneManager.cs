@@ -64,7 +64,14 @@ public sealed partial class DungeonSceneManager : Node
         // A resumed run names its own dungeon; the dungeon display takes the selected one when it wakes.
         if (GameManager.HasRestoreData())
         {
-            GM.dungeonManager.LoadSelectedDungeonID();
+            // A stored ID that names no dungeon keeps the town's choice instead of a stand-in.
+            var dungeonManager = GM.dungeonManager;
+            var selectedID = dungeonManager.SelectedID;
+            dungeonManager.LoadSelectedDungeonID();
+            if (dungeonManager.GetSelectedDungeon() is null)
+            {
+                dungeonManager.SelectedID = selectedID;
+            }
         }
     }
 
@@ -147,6 +154,14 @@ public sealed partial class DungeonSceneManager : Node
         // A walk is never saved; an unknown value starts the depth afresh.
         var mode = Enum.IsDefined((DungeonMode)stored) && stored != (int)DungeonMode.WALKING ? (DungeonMode)stored : DungeonMode.WAIT;
         ChangeDungeonMode(mode);
+        // Reading a stored ID that names no dungeon would give this one a foreign ID (its enemies,
+        // its clear flag); the run goes on under the dungeon it was resumed in.
+        if (PlayerPrefsStore.LoadInt(CO.PREFS_KEY_SELECTED_DUNGEON_ID, Dungeon.ID) != Dungeon.ID)
+        {
+            EngineHost.Current.Log.Warn("the stored run names no dungeon; it goes on in the one on screen");
+            PlayerPrefsStore.SaveInt(CO.PREFS_KEY_SELECTED_DUNGEON_ID, Dungeon.ID);
+        }
+
         Dungeon.LoadDungeonInfo();
 
         // The mode's music was picked before the depth was known; a resumed boss fight needs its own.

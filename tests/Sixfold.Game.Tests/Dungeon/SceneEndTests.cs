@@ -209,4 +209,25 @@ public sealed class SceneEndTests
         Assert.Equal(gems, scene.playerObject.Gem);
         Assert.Equal(CO.ITEM_ID_APPLE, scene.playerObject.LastRewardItemID);
     }
+
+    [Fact]
+    public void Ten_tower_kills_pay_twenty_gems_shown_with_their_count()
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_TOWER);
+        Assert.IsType<TowerDungeon>(scene.Dungeon).KillCount = 10;
+        var gems = scene.playerObject.Gem;
+        var items = scene.playerObject.OwnItemList.ListItem.Count;
+
+        host.Click(DungeonSceneManager.BUTTON_NAME_BACK);
+        host.Click(GameManager.BUTTON_NAME_YES);
+        SceneFixture.Settle(host, scene);
+
+        Assert.Equal(Mode.GAME_CLEAR, scene.dungeonMode);
+        Assert.Equal(gems + 20, scene.playerObject.Gem);
+        Assert.Equal(items, scene.playerObject.OwnItemList.ListItem.Count);
+        Assert.Equal((CO.ITEM_ID_GEM, 20), (scene.playerObject.LastRewardItemID, scene.playerObject.LastRewardItemCount));
+        var gem = GameManager.Instance.itemManager.GetItem(CO.ITEM_ID_GEM)!;
+        Assert.Equal(gem.NameWithRarity() + " x 20", scene.gameClearDialog.RewardText);
+    }
 }

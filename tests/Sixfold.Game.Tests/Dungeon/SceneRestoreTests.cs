@@ -88,6 +88,31 @@ public sealed class SceneRestoreTests
         }
     }
 
+    [Theory]
+    [InlineData("99")]
+    [InlineData("x")]
+    public void A_stored_run_naming_no_dungeon_goes_on_in_a_real_one(string storedID)
+    {
+        var store = new MemoryKeyValueStore();
+        using (var host = SceneFixture.Host(seed: 3, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_MOUNTAIN_TRAIL);
+            SceneFixture.Go(host, scene);
+            PlayerPrefsStore.SaveString(CO.PREFS_KEY_SELECTED_DUNGEON_ID, storedID);
+        }
+
+        using (var host = SceneFixture.Host(seed: 4, store: store))
+        {
+            var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_MOUNTAIN_TRAIL);
+            var d = scene.Dungeon;
+            Assert.Equal(CO.DUNGEON_ID_MOUNTAIN_TRAIL, d.ID);
+            Assert.Contains(GameManager.Instance.dungeonManager.ListItem, x => x.ID == d.ID && x.BossEnemyID == d.BossEnemyID && x.MaxDepth == d.MaxDepth);
+            SceneFixture.Settle(host, scene);
+            SceneFixture.FightToTheEnd(host, scene);
+            SceneFixture.Go(host, scene);
+        }
+    }
+
     private static string[] Hand() =>
         GameManager.Instance.cardManager.ListItem.Select(c => c.CardType + "/" + c.ElementType).ToArray();
 }
