@@ -303,11 +303,12 @@ public sealed partial class ItemListDialog : Dialog
     {
         if (item is null)
         {
-            // Nothing shown: the last item's refining rate, refine button and full recovery must not linger
-            // (a full recovery left showing from the town would otherwise reach a fight).
+            // Nothing shown: the last item's refining rate, refine and buy buttons and full recovery must not linger
+            // (a stale price caption would buy another offer; a full recovery left from the town would reach a fight).
             _details.Visible = false;
             _refiningRate.Text = "";
             _refiningButton.Interactable = false;
+            _buyButton.Interactable = false;
             _fullRecoveryButton.Visible = false;
             return;
         }

@@ -142,6 +142,11 @@ public sealed class ItemListDialogTests
         f.Host.Click("ButtonItemIcon_0");
         Assert.Equal(ItemBuyCount.Unit_1, f.Dialog.buyCount);
         Assert.Equal("Buy 5,000", f.Host.Get<Button>("ButtonItemBuy").Caption);
+
+        // Another tab shows no item: the price just shown must not stay buyable.
+        f.Host.Click("ButtonTabGeneral");
+        Assert.Throws<InvalidOperationException>(() => f.Host.Click("ButtonItemBuy"));
+        Assert.Equal(100_000, f.Player.Gold);
     }
 
     [Fact]
