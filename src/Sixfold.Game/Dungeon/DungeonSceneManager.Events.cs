@@ -90,7 +90,8 @@ public sealed partial class DungeonSceneManager
                 .Replace(CO.MSG_REPLACE_KEY_USER_NAME, playerObject.Name, StringComparison.Ordinal)
                 .Replace(CO.MSG_REPLACE_KEY_STRING, name, StringComparison.Ordinal)
                 .Replace(CO.MSG_REPLACE_KEY_NUMBER, count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-            result = p.HP == p.MaxHP
+            // Gear can lift HP past the base maximum; that is full too, not a shortage.
+            result = p.HP >= p.MaxHP
                 ? TextManager.Get(TextManager.KEY.MSG_TEMPLATE_FULL_RECOVERY_COMPLETE)
                 : TextManager.Get(TextManager.KEY.MSG_TEMPLATE_FULL_RECOVERY_FAIL).Replace(CO.MSG_REPLACE_KEY_STRING, name, StringComparison.Ordinal);
         }

@@ -65,14 +65,19 @@ public sealed class SceneEventTests
     }
 
     [Theory]
-    [InlineData(0, 3, 0, true)]
-    [InlineData(50, 3, 2, true)]
-    [InlineData(50, 1, 1, false)]
-    public void Full_recovery_eats_apples_up_to_the_base_maximum(int missingHP, int apples, int eaten, bool complete)
+    [InlineData(0, 3, 0, true, 0)]
+    [InlineData(50, 3, 2, true, 0)]
+    [InlineData(50, 1, 1, false, 0)]
+
+    // Gear that adds maximum HP: the last apple lands above the base maximum, which is still full.
+    [InlineData(50, 3, 2, true, 100)]
+    [InlineData(-20, 3, 0, true, 100)]
+    public void Full_recovery_eats_apples_up_to_the_base_maximum(int missingHP, int apples, int eaten, bool complete, int gearMaxHP)
     {
         using var host = SceneFixture.Host(seed: 3);
         var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
         var player = scene.playerObject;
+        player.Parameter.AdditionMaxHP = gearMaxHP;
         var apple = GiveApples(player, apples);
         player.Parameter.SetHP(player.Parameter.MaxHP - missingHP);
 
