@@ -4,6 +4,8 @@ using Sixfold.Game.Const;
 using Sixfold.Game.Core;
 using Sixfold.Game.Dungeon;
 using Sixfold.Game.Effects;
+using Sixfold.Game.Platform;
+using Sixfold.Game.Text;
 using Xunit;
 using Mode = Sixfold.Game.Dungeon.DungeonSceneManager.DungeonMode;
 
@@ -108,6 +110,26 @@ public sealed class SceneTurnTests
         Assert.False(status.IsParalysis);
         Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
         Assert.Equal(8, scene.enemyObject.LimitTurnCount);
+    }
+
+    [Fact]
+    public void An_enemy_whose_count_runs_out_strikes_and_then_waits_in_the_same_turn()
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.MakeStrong(scene.playerObject);
+        SceneFixture.GoUntilFight(host, scene);
+        var enemy = scene.enemyObject.Enemy!;
+        scene.enemyObject.LimitTurnCount = 1;
+
+        host.Click("ButtonCard_0");
+        host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+        SceneFixture.Settle(host, scene);
+
+        Assert.Equal(enemy.TurnCount, scene.enemyObject.LimitTurnCount);
+        var wait = TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ENEMY_WAIT).Replace(CO.MSG_REPLACE_KEY_USER_NAME, enemy.Name, StringComparison.Ordinal);
+        Assert.Equal(wait, scene.messageManager.DisplayedText.TrimEnd('\n'));
+        Assert.Equal(enemy.TurnCount, PlayerPrefsStore.LoadInt(Sixfold.Game.Battle.EnemyObject.PREFS_KEY_ENEMY_REMAINING_TURN_COUNT, -1));
     }
 
     // The runaway roll is the first draw after the button: 0 always escapes, 99 fails at any ordinary chance.
