@@ -55,6 +55,7 @@ public sealed partial class DungeonSceneManager
     private ValueBar _playerHP = null!;
     private Label _playerHPText = null!;
     private ValueBar _playerExp = null!;
+    private Label _playerExpText = null!;
     private Label _playerGold = null!;
     private Label _playerGem = null!;
     private ConditionIconRow _playerConditions = null!;
@@ -120,6 +121,7 @@ public sealed partial class DungeonSceneManager
         _playerHP.FillImagePath = info.IsAlertRemainingHP ? ValueBar.HP_WARNING_IMAGE : ValueBar.HP_IMAGE;
         _playerHPText.Text = info.HPText;
         _playerExp.Set(info.ExpBarMax, info.ExpBarValue);
+        _playerExpText.Text = info.ExpText;
         _playerGold.Text = info.GoldText;
         _playerGem.Text = info.GemText;
         _playerConditions.Show(info.ConditionIcons);
@@ -174,6 +176,7 @@ public sealed partial class DungeonSceneManager
         _playerName = panel.Add(DialogKit.Text("TextPlayerName", "", new Rect(12, 6, 306, 28), 22f));
         _playerHP = panel.Add(new ValueBar("SliderPlayerHP", new Rect(12, 38, 306, 18)));
         _playerHPText = panel.Add(DialogKit.Text("TextPlayerHP", "", new Rect(12, 58, 306, 24), 18f, TextAlign.Right));
+        _playerExpText = panel.Add(DialogKit.Text("TextPlayerExp", "", new Rect(12, 58, 180, 24), 16f, color: DialogKit.TextMuted));
         _playerExp = panel.Add(new ValueBar("SliderPlayerExp", new Rect(12, 84, 306, 8), ValueBar.DEPTH_IMAGE));
         panel.Add(new Image("ImagePlayerGold", "Images/Items/General/" + CO.ITEM_ID_GOLD) { Rect = new Rect(10, 96, 26, 26), PreserveAspect = true });
         _playerGold = panel.Add(DialogKit.Text("TextPlayerGold", "", new Rect(40, 96, 130, 26), 18f, color: DialogKit.TextGold));

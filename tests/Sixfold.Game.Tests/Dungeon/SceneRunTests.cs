@@ -32,6 +32,11 @@ public sealed class SceneRunTests
         Assert.Equal(1, PlayerPrefsStore.LoadInt(CO.PREFS_KEY_SELECTED_DUNGEON_DEPTH, -1));
         Assert.Equal(scene.playerObject.Gold, PlayerPrefsStore.LoadInt(Sixfold.Game.Battle.PlayerObject.PREFS_KEY_PLAYER_GOLD, -1));
         Assert.True(SceneFixture.Usable(host, DungeonSceneManager.BUTTON_NAME_GO));
+
+        // The panel tells how far the player is into the level, both figures grouped by thousands.
+        var p = scene.playerObject.Parameter;
+        var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:#,0} / {1:#,0}", p.GetExperienceValueEarnedAtTheCurrentLevel(p.Level), p.GetNeedExperienceValueForNextLevel(p.Level));
+        Assert.Equal(expected, host.Get<Sixfold.Engine.Ui.Label>("TextPlayerExp").Text);
     }
 
     [Theory]
