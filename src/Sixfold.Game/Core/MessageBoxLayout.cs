@@ -1,9 +1,10 @@
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
+using Sixfold.Game.Ui;
 
 namespace Sixfold.Game.Core;
 
-/// <summary>The look of the game manager's boxes: a full-screen dimmer with a centred frame.</summary>
+/// <summary>The game manager's boxes: a full-screen dimmer with a centred frame, in the shared dialog look.</summary>
 internal static class MessageBoxLayout
 {
     public const string BackgroundName = "ImageBG";
@@ -15,23 +16,21 @@ internal static class MessageBoxLayout
     private const float ButtonWidth = 200f;
     private const float ButtonHeight = 64f;
 
-    public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
-
     /// <summary>The dimmer panel (the box's root) and its frame, with the message on it.</summary>
     public static (Panel Root, Panel Frame) Build(string name, string message, int sortOrder)
     {
         var root = new Panel(name)
         {
             Rect = new Rect(0, 0, Canvas.Width, Canvas.Height),
-            Color = DimColor,
+            Color = DialogKit.Dim,
             BlocksInput = true,
             SortOrder = sortOrder,
         };
         var frame = root.Add(new Panel(FrameName)
         {
             Rect = new Rect((Canvas.Width - FrameWidth) / 2f, (Canvas.Height - FrameHeight) / 2f, FrameWidth, FrameHeight),
-            Color = new Color(0.12f, 0.12f, 0.18f, 0.97f),
-            BorderColor = new Color(0.85f, 0.75f, 0.5f),
+            Color = DialogKit.WindowFace,
+            BorderColor = DialogKit.WindowBorder,
             BorderWidth = 2f,
             CornerRadius = 12f,
         });
