@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs every test: installs what is missing, checks the built content against its sources,
+# Runs every test: installs what is missing, checks formatting and the built content against its sources,
 # starts a virtual display when there is none, then runs the whole test suite.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -8,6 +8,9 @@ bash scripts/deps.sh test
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Sixfold.slnx -c Release -v quiet -nologo
+
+# Formatting and naming as .editorconfig states them.
+dotnet format Sixfold.slnx --verify-no-changes --no-restore
 
 # The committed resources must be exactly what the content sources build.
 dotnet run --no-build -c Release --project tools/Sixfold.Content -- check

@@ -13,9 +13,9 @@ using Sixfold.Engine.Headless;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Services;
-using Node = Sixfold.Engine.Ui.Node;
 using Sixfold.Game.Platform;
 using Sixfold.Game.Town;
+using Node = Sixfold.Engine.Ui.Node;
 
 namespace Sixfold.Desktop;
 

@@ -9,7 +9,7 @@ public sealed partial class GameManager
 {
     public const string PLAYER_OBJECT_NAME = "PlayerObject";
 
-#pragma warning disable CA1051, SA1401 // shared fields by design: every subsystem reaches them by these names
+#pragma warning disable CA1051 // shared fields by design: every subsystem reaches them by these names
     public CardManager cardManager = null!;
     public EnemyManager enemyManager = null!;
     public ItemManager itemManager = null!;
@@ -17,7 +17,7 @@ public sealed partial class GameManager
 
     /// <summary>The current scene's player; each scene binds its own at its start.</summary>
     public PlayerObject playerObject = null!;
-#pragma warning restore CA1051, SA1401
+#pragma warning restore CA1051
 
     // Built in this order: cards, enemy master (deciphers its file), item master (its files), dungeon list.
     private void CreateManagers()

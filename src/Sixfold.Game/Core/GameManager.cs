@@ -46,7 +46,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Receives the accepted text of the input box.</summary>
     public delegate void OnClickButtonOKEvent(string inputText);
 
-#pragma warning disable CA1051, SA1401 // the managers are shared fields by design: every subsystem reaches them by these names
+#pragma warning disable CA1051 // the managers are shared fields by design: every subsystem reaches them by these names
     public ConfigManager configManager = null!;
 
     /// <summary>Open plain message boxes, oldest first.</summary>
@@ -62,7 +62,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     public Node? canvasInputTextBox;
     public OnClickButtonOKEvent? decidePlayerNameEvent;
     public Action? actionClickCancel;
-#pragma warning restore CA1051, SA1401
+#pragma warning restore CA1051
 
     /// <summary>Boot, once: configuration, managers, texts, boot count, then the start report.</summary>
     protected override void Init()

@@ -23,7 +23,7 @@ public sealed partial class TopMenuSceneManager : Node
 {
     public const string ITEM_ID_INITIAL_WEAPON = "20000";
 
-#pragma warning disable CA1051, SA1401 // the town's dialogs are reached by these names, as the dungeon scene's are
+#pragma warning disable CA1051 // the town's dialogs are reached by these names, as the dungeon scene's are
     public readonly SelectDungeonDialog selectDungeonDialog = new();
     public readonly ItemListDialog itemListDialog = new();
     public readonly ItemShopDialog itemShopDialog;
@@ -38,7 +38,7 @@ public sealed partial class TopMenuSceneManager : Node
     public readonly PresentItemDialog presentItemDialog = new();
     public readonly VersionUpDialog versionUpDialog = new();
     public PlayerObject playerObject = null!;
-#pragma warning restore CA1051, SA1401
+#pragma warning restore CA1051
 
     private ConfigDialog? _configDialog;
 

@@ -5,8 +5,8 @@ using Sixfold.Game.Bestiary;
 using Sixfold.Game.Character;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
-using Sixfold.Game.Text;
 using Sixfold.Game.Tests.Items;
+using Sixfold.Game.Text;
 
 namespace Sixfold.Game.Tests.Battle;
 

@@ -8,8 +8,14 @@ public sealed class ItemDeriverTests
 {
     private static readonly ItemRecord Sword = new()
     {
-        Id = "20300", Type = ItemType.WEAPON, Kind = "SWORD", Name = Localized.Same("Steel Sword"),
-        Description = Localized.Same("A blade."), Performance = 52, RequiredLevel = 20, Price = 1240,
+        Id = "20300",
+        Type = ItemType.WEAPON,
+        Kind = "SWORD",
+        Name = Localized.Same("Steel Sword"),
+        Description = Localized.Same("A blade."),
+        Performance = 52,
+        RequiredLevel = 20,
+        Price = 1240,
     };
 
     [Theory]

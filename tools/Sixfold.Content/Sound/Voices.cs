@@ -39,93 +39,93 @@ public static class Voices
             switch (ins)
             {
                 case Instrument.Bell:
-                {
-                    // Two-operator FM: a bright strike that mellows as the index falls.
-                    var index = 2.2f * MathF.Exp(-t * 5f);
-                    v = Dsp.Sine(phase + (index * Dsp.Sine(phase2) / (2 * MathF.PI))) * MathF.Exp(-t * 2.6f) * Dsp.Adsr(t, dur, 0.003f, 0.05f, 1f, 1.4f);
-                    phase2 += f * 3.5f / sr;
-                    break;
-                }
+                    {
+                        // Two-operator FM: a bright strike that mellows as the index falls.
+                        var index = 2.2f * MathF.Exp(-t * 5f);
+                        v = Dsp.Sine(phase + (index * Dsp.Sine(phase2) / (2 * MathF.PI))) * MathF.Exp(-t * 2.6f) * Dsp.Adsr(t, dur, 0.003f, 0.05f, 1f, 1.4f);
+                        phase2 += f * 3.5f / sr;
+                        break;
+                    }
 
                 case Instrument.Lead:
-                {
-                    var vib = 1 + (0.006f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1, t * 3));
-                    v = Dsp.Pulse(phase, dt, 0.3f) * 0.5f * Dsp.Adsr(t, dur, 0.01f, 0.08f, 0.7f, 0.08f);
-                    phase += (f * vib / sr) - dt;
-                    break;
-                }
+                    {
+                        var vib = 1 + (0.006f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1, t * 3));
+                        v = Dsp.Pulse(phase, dt, 0.3f) * 0.5f * Dsp.Adsr(t, dur, 0.01f, 0.08f, 0.7f, 0.08f);
+                        phase += (f * vib / sr) - dt;
+                        break;
+                    }
 
                 case Instrument.SoftLead:
-                {
-                    var vib = 1 + (0.005f * MathF.Sin(2 * MathF.PI * 5f * t) * MathF.Min(1, t * 2));
-                    v = ((Dsp.Triangle(phase) * 0.8f) + (Dsp.Sine(phase * 2) * 0.2f)) * Dsp.Adsr(t, dur, 0.02f, 0.1f, 0.75f, 0.12f);
-                    phase += (f * vib / sr) - dt;
-                    break;
-                }
+                    {
+                        var vib = 1 + (0.005f * MathF.Sin(2 * MathF.PI * 5f * t) * MathF.Min(1, t * 2));
+                        v = ((Dsp.Triangle(phase) * 0.8f) + (Dsp.Sine(phase * 2) * 0.2f)) * Dsp.Adsr(t, dur, 0.02f, 0.1f, 0.75f, 0.12f);
+                        phase += (f * vib / sr) - dt;
+                        break;
+                    }
 
                 case Instrument.Pad:
-                {
-                    var raw = (Dsp.Saw(phase, dt) + Dsp.Saw(phase2, dt) + Dsp.Saw(phase3, dt)) / 3f;
-                    lp += 0.08f * (raw - lp);
-                    v = lp * Dsp.Adsr(t, dur, 0.35f, 0.3f, 0.8f, 1.0f);
-                    phase2 += f * 1.004f / sr;
-                    phase3 += f * 0.996f / sr;
-                    break;
-                }
+                    {
+                        var raw = (Dsp.Saw(phase, dt) + Dsp.Saw(phase2, dt) + Dsp.Saw(phase3, dt)) / 3f;
+                        lp += 0.08f * (raw - lp);
+                        v = lp * Dsp.Adsr(t, dur, 0.35f, 0.3f, 0.8f, 1.0f);
+                        phase2 += f * 1.004f / sr;
+                        phase3 += f * 0.996f / sr;
+                        break;
+                    }
 
                 case Instrument.Bass:
                     v = ((Dsp.Triangle(phase) * 0.75f) + (Dsp.Pulse(phase, dt, 0.5f) * 0.18f)) * Dsp.Adsr(t, dur, 0.005f, 0.12f, 0.75f, 0.06f);
                     break;
                 case Instrument.Brass:
-                {
-                    var raw = (Dsp.Saw(phase, dt) + Dsp.Saw(phase2, dt)) * 0.5f;
-                    var cutoff = 0.05f + (0.25f * MathF.Min(1, t / 0.08f) * MathF.Exp(-t * 1.5f)) + 0.05f;
-                    lp += cutoff * (raw - lp);
-                    v = lp * Dsp.Adsr(t, dur, 0.04f, 0.2f, 0.8f, 0.2f);
-                    phase2 += f * 1.006f / sr;
-                    break;
-                }
+                    {
+                        var raw = (Dsp.Saw(phase, dt) + Dsp.Saw(phase2, dt)) * 0.5f;
+                        var cutoff = 0.05f + (0.25f * MathF.Min(1, t / 0.08f) * MathF.Exp(-t * 1.5f)) + 0.05f;
+                        lp += cutoff * (raw - lp);
+                        v = lp * Dsp.Adsr(t, dur, 0.04f, 0.2f, 0.8f, 0.2f);
+                        phase2 += f * 1.006f / sr;
+                        break;
+                    }
 
                 case Instrument.Kick:
-                {
-                    var pf = 45 + (110 * MathF.Exp(-t * 30));
-                    v = Dsp.Sine(phase) * MathF.Exp(-t * 9) * 1.3f;
-                    phase += (pf / sr) - dt;
-                    break;
-                }
+                    {
+                        var pf = 45 + (110 * MathF.Exp(-t * 30));
+                        v = Dsp.Sine(phase) * MathF.Exp(-t * 9) * 1.3f;
+                        phase += (pf / sr) - dt;
+                        break;
+                    }
 
                 case Instrument.Snare:
-                {
-                    var n = noise.Next();
-                    lp += 0.5f * (n - lp);
-                    v = (((n - lp) * 0.8f * MathF.Exp(-t * 18)) + (Dsp.Sine(phase) * 0.5f * MathF.Exp(-t * 30))) * 0.9f;
-                    phase += (185 / sr) - dt;
-                    break;
-                }
+                    {
+                        var n = noise.Next();
+                        lp += 0.5f * (n - lp);
+                        v = (((n - lp) * 0.8f * MathF.Exp(-t * 18)) + (Dsp.Sine(phase) * 0.5f * MathF.Exp(-t * 30))) * 0.9f;
+                        phase += (185 / sr) - dt;
+                        break;
+                    }
 
                 case Instrument.Hat:
-                {
-                    var n = noise.Next();
-                    lp += 0.6f * (n - lp);
-                    v = (n - lp) * MathF.Exp(-t * 60) * 0.5f;
-                    break;
-                }
+                    {
+                        var n = noise.Next();
+                        lp += 0.6f * (n - lp);
+                        v = (n - lp) * MathF.Exp(-t * 60) * 0.5f;
+                        break;
+                    }
 
                 case Instrument.Tom:
-                {
-                    var pf = f * (1 + MathF.Exp(-t * 20));
-                    v = Dsp.Sine(phase) * MathF.Exp(-t * 7);
-                    phase += (pf / sr) - dt;
-                    break;
-                }
+                    {
+                        var pf = f * (1 + MathF.Exp(-t * 20));
+                        v = Dsp.Sine(phase) * MathF.Exp(-t * 7);
+                        phase += (pf / sr) - dt;
+                        break;
+                    }
 
                 default:
-                {
-                    var n = noise.Next();
-                    lp += 0.7f * (n - lp);
-                    v = (n - (lp * 0.6f)) * MathF.Exp(-t * 2.8f) * 0.45f;
-                    break;
-                }
+                    {
+                        var n = noise.Next();
+                        lp += 0.7f * (n - lp);
+                        v = (n - (lp * 0.6f)) * MathF.Exp(-t * 2.8f) * 0.45f;
+                        break;
+                    }
             }
 
             phase += dt;

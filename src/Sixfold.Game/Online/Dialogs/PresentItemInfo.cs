@@ -6,10 +6,10 @@ namespace Sixfold.Game.Online.Dialogs;
 /// <summary>One present as the server offered it, with the master record it grants.</summary>
 public sealed class PresentItemInfo
 {
-#pragma warning disable CA1051, SA1401, SA1307 // the two message fields keep the server's names
+#pragma warning disable CA1051 // the two message fields keep the server's names
     public string messageEN = "";
     public string messageJA = "";
-#pragma warning restore CA1051, SA1401, SA1307
+#pragma warning restore CA1051
 
     public string PresentID { get; set; } = "";
 
