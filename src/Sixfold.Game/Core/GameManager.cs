@@ -1,4 +1,5 @@
 using Sixfold.Engine;
+using Sixfold.Engine.Services;
 using Sixfold.Engine.Timing;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Const;
@@ -64,25 +65,23 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     public Action? actionClickCancel;
 #pragma warning restore CA1051
 
-    /// <summary>Boot, once: configuration, managers, texts, boot count, then the start report.</summary>
+    /// <summary>
+    /// Boot, once: configuration, texts, managers, boot count, then the start report. The texts come first so a
+    /// broken table can be told in the player's language; a broken language file falls back to English.
+    /// </summary>
     protected override void Init()
     {
         base.Init();
         EngineHost.Current.Log.DiagnosticsEnabled = false;
+        canvasList = [];
+        actionClickCloseList = [];
 
-        try
+        BootFailure = BootStep(() => configManager = new ConfigManager());
+        BootFailure = BootStep(LoadTexts) ?? BootFailure;
+        BootFailure = BootStep(CreateManagers) ?? BootFailure;
+        if (BootFailure is not null)
         {
-            canvasList = [];
-            actionClickCloseList = [];
-            configManager = new ConfigManager();
-            CreateManagers();
-            TextManager.Init(TextManager.GetSystemLanguage());
-        }
-#pragma warning disable CA1031 // any boot failure is shown and the game goes on with what was made
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            ShowMessageBox(INIT_ERROR_PREFIX + e.Message, null);
+            ShowMessageBox(INIT_ERROR_PREFIX + DescribeBootFailure(BootFailure), null);
         }
 
         // The configuration may itself have failed to load; count the start on a fresh one then.
@@ -97,6 +96,67 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         // Save-store trouble found while a scene loaded its data is told once the scene stands.
         EngineHost.Current.Scenes.SceneLoaded += _ => ShowSaveStoreNotices();
     }
+
+    /// <summary>What stopped the boot, or null; a scene builds nothing that needs the managers while it is set.</summary>
+    public Exception? BootFailure { get; private set; }
+
+    /// <summary>The cause of a failed boot as the player reads it, with where the log is.</summary>
+    public static string DescribeBootFailure(Exception failure)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        var what = failure is ResourceException { ResourcePath.Length: > 0 } r ? r.ResourcePath : failure.Message;
+        var text = (TextManager.TryGet(TextManager.KEY.MSG_ERROR_INIT_DAMAGED_FILE, out var t) ? t : DamagedFileEnglish).Replace("#STRING#", what, StringComparison.Ordinal);
+        if (EngineHost.Current.TryGetService<LogFileLocation>() is { } log)
+        {
+            var where = TextManager.TryGet(TextManager.KEY.MSG_ERROR_LOG_LOCATION, out var l) ? l : LogLocationEnglish;
+            text += "\n" + where.Replace("#STRING#", log.Path, StringComparison.Ordinal);
+        }
+
+        return text;
+    }
+
+    // Used only when no language file could be read at all.
+    private const string DamagedFileEnglish = "A game file is damaged or missing: #STRING#\nPart of the game cannot be used. Reinstall the game to repair it; your saves are kept.";
+    private const string LogLocationEnglish = "The log is at: #STRING#";
+
+#pragma warning disable CA1031 // any boot failure is shown and the game goes on with what was made
+    private static Exception? BootStep(Action step)
+    {
+        try
+        {
+            step();
+            return null;
+        }
+        catch (Exception e)
+        {
+            EngineHost.Current.Log.Error("Boot failed: " + e);
+            return e;
+        }
+    }
+
+    private static void LoadTexts()
+    {
+        var lang = TextManager.GetSystemLanguage();
+        try
+        {
+            TextManager.Init(lang);
+        }
+        catch (Exception) when (lang != TextManager.LANGUAGE.ENGLISH)
+        {
+            // The player's own file failed: tell it in English, then still report the failure.
+            try
+            {
+                TextManager.Init(TextManager.LANGUAGE.ENGLISH);
+            }
+            catch (Exception e)
+            {
+                EngineHost.Current.Log.Error("Boot failed: " + e);
+            }
+
+            throw;
+        }
+    }
+#pragma warning restore CA1031
 
     private void ShowSaveStoreNotices()
     {

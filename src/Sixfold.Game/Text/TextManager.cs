@@ -112,6 +112,19 @@ public static class TextManager
         MSG_ERROR_CAN_NOT_SELECT_SPECIAL_CARD_THAN_2,
         MSG_ERROR_CAN_NOT_USE_HAPPNING_CARD_ONLY_1,
         MSG_ERROR_CAN_NOT_USE_ELEMENT_CARD_MIX,
+        MSG_ERROR_INIT_DAMAGED_FILE,
+        MSG_ERROR_LOG_LOCATION,
+        MSG_ERROR_START_TITLE,
+        MSG_ERROR_START_SAVE_FOLDER,
+        MSG_ERROR_START_SAVE_FOLDER_HINT,
+        MSG_ERROR_START_DISK_FULL,
+        MSG_ERROR_START_DISK_FULL_HINT,
+        MSG_ERROR_START_RESOURCES,
+        MSG_ERROR_START_RESOURCES_HINT,
+        MSG_ERROR_START_SETTINGS,
+        MSG_ERROR_START_SETTINGS_HINT,
+        MSG_ERROR_START_UNEXPECTED,
+        MSG_ERROR_START_UNEXPECTED_HINT,
         MSG_TEMPLATE_CONFIRM_THROW_AWAY_SELECT_ITEM,
         MSG_TEMPLATE_CONFIRM_THROW_AWAY_SELECT_ALL_ITEM,
         MSG_TEMPLATE_CONFIRM_SELL_SELECT_ITEM,
@@ -495,7 +508,8 @@ public static class TextManager
         return parts.Skip(1).Any(p => p is "TW" or "HK" or "MO");
     }
 
-    private static Dictionary<string, string> Parse(string text, string fileName)
+    /// <summary>The texts of a language file by key, line breaks converted; a malformed line throws <see cref="ResourceException"/>.</summary>
+    public static Dictionary<string, string> Parse(string text, string fileName)
     {
         var dict = new Dictionary<string, string>(StringComparer.Ordinal);
         var lineNo = 0;

@@ -229,6 +229,15 @@ public sealed partial class TopMenuSceneManager : Node
     protected override void Start()
     {
         var gm = GameManager.Instance;
+        if (gm.BootFailure is not null)
+        {
+            // The boot's message box says what broke; without the managers there is no player to build,
+            // so the town stays closed behind it.
+            LocalizeUI();
+            CloseAllForm();
+            HideStartUpCover();
+            return;
+        }
 
         // Each scene binds its own player before anything else uses it.
         playerObject = new PlayerObject(gm.itemManager, ShowPlayerInfo);

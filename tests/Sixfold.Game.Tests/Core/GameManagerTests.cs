@@ -144,7 +144,8 @@ public sealed class GameManagerTests
         var gm = BootFixture.Boot(host);
 
         var box = Assert.Single(gm.canvasList);
-        Assert.StartsWith("InitError:Text/Languages/en", MessageOf(box), StringComparison.Ordinal);
+        Assert.StartsWith("InitError:", MessageOf(box), StringComparison.Ordinal);
+        Assert.Contains("Text/Languages/en", MessageOf(box), StringComparison.Ordinal);
         Assert.Equal("OK", box.Find<Button>("ButtonClose")!.Caption);
         Assert.Equal(1, gm.configManager.BootCount);
         Assert.False(host.MemoryLog.DiagnosticsEnabled);

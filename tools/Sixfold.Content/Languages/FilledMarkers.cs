@@ -15,6 +15,13 @@ public static class FilledMarkers
 
     private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
     {
+        ["MSG_ERROR_INIT_DAMAGED_FILE"] = [S],
+        ["MSG_ERROR_LOG_LOCATION"] = [S],
+        ["MSG_ERROR_START_SAVE_FOLDER"] = [S],
+        ["MSG_ERROR_START_DISK_FULL"] = [S],
+        ["MSG_ERROR_START_RESOURCES"] = [S],
+        ["MSG_ERROR_START_SETTINGS"] = [S],
+        ["MSG_ERROR_START_UNEXPECTED"] = [S],
         ["MSG_TEMPLATE_EXPLORING_DUNGEON"] = [S],
         ["MSG_TEMPLATE_MISSION_COMPLETE"] = [S],
         ["MSG_TEMPLATE_DEFEATED_ENEMY"] = [U, T],
