@@ -107,6 +107,41 @@ public sealed class InputRouterTests
     }
 
     [Fact]
+    public void A_resting_pointer_follows_every_change_of_the_tree_beneath_it()
+    {
+        Node area = null!;
+        Button far = null!;
+        using var host = Screen(root =>
+        {
+            // A container without a size of its own: its buttons still take the pointer.
+            area = root.Add(new Node("Area"));
+            area.Add(Btn("A", 100, 100));
+            far = area.Add(Btn("Far", 900, 500));
+        });
+        var input = host.Input;
+        input.PointerMove(110, 110);
+        Assert.Equal("A", input.Hovered?.Name);
+
+        Button over = null!;
+        var changes = new (string Change, Action Apply, string? Hovered)[]
+        {
+            ("a button added on top", () => over = area.Add(Btn("Over", 100, 100)), "Over"),
+            ("reordered below", () => over.SortOrder = -1, "A"),
+            ("a box that blocks input", () => host.Scenes.Persistent.Add(new Panel("Shade") { Rect = new Rect(0, 0, 400, 400), BlocksInput = true }), null),
+            ("the box hidden", () => host.Find("Shade")!.Visible = false, "A"),
+            ("the container moved away", () => area.Rect = new Rect(500, 0, 0, 0), null),
+            ("a far button moved under the pointer", () => far.Rect = new Rect(-450, 50, 120, 200), "Far"),
+            ("that button destroyed", far.Destroy, null),
+        };
+        foreach (var (change, apply, hovered) in changes)
+        {
+            apply();
+            input.PointerMove(110, 110);
+            Assert.True(hovered == input.Hovered?.Name, $"after {change}: hovered {input.Hovered?.Name ?? "nothing"}, expected {hovered ?? "nothing"}");
+        }
+    }
+
+    [Fact]
     public void A_press_that_leaves_the_button_before_release_does_not_click()
     {
         using var host = Screen(root => root.Add(Btn("Go", 100, 100)));

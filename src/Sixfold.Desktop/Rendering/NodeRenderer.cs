@@ -14,14 +14,13 @@ namespace Sixfold.Desktop.Rendering;
 /// <summary>
 /// Draws any node tree in drawing order: visibility, opacity and tint multiply down the tree, scale applies
 /// around each node's centre, and scroll lists clip their rows. It knows widgets, never which dialog it draws.
-/// A steady screen draws without allocating: text layouts are kept while they are on screen and children are
-/// ordered in reused buffers, so frames do not feed the garbage collector.
+/// A steady screen draws without allocating: text layouts are kept while they are on screen and each node keeps
+/// its children's drawing order until they change, so frames do not feed the garbage collector.
 /// </summary>
 public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 {
     private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
     private readonly Stack<URect> _clips = new();
-    private readonly List<List<Node>> _orderBuffers = [];
     private Dictionary<LayoutKey, List<TextLayout.Line>> _layouts = [];
     private Dictionary<LayoutKey, List<TextLayout.Line>> _lastLayouts = [];
     private int _layoutFontBuilds = -1;
@@ -96,7 +95,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         FindCover(roots);
         for (var i = 0; i < roots.Count; i++)
         {
-            DrawNode(roots[i], 1f, EColor.White, input, 0);
+            DrawNode(roots[i], 1f, EColor.White, input);
         }
 
         if (mapped)
@@ -169,7 +168,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
-    private void DrawNode(Node node, float parentAlpha, EColor parentTint, InputRouter? input, int depth)
+    private void DrawNode(Node node, float parentAlpha, EColor parentTint, InputRouter? input)
     {
         if (!node.Visible || node.IsDestroyed)
         {
@@ -214,10 +213,10 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             PushClip(r);
         }
 
-        var ordered = InDrawOrder(node.Children, depth);
+        var ordered = node.ChildrenInDrawOrder();
         for (var i = 0; i < ordered.Count; i++)
         {
-            DrawNode(ordered[i], alpha, tint, input, depth + 1);
+            DrawNode(ordered[i], alpha, tint, input);
         }
 
         if (clips)
@@ -241,7 +240,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         _sequence = 0;
         for (var i = 0; i < roots.Count; i++)
         {
-            FindCover(roots[i], 1f, EColor.White, 0, false);
+            FindCover(roots[i], 1f, EColor.White, false);
         }
 
         if (_coverAt >= 0)
@@ -253,7 +252,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     }
 
     // Counts nodes exactly as DrawNode does, so a node's number here is its number there.
-    private void FindCover(Node node, float parentAlpha, EColor parentTint, int depth, bool transformed)
+    private void FindCover(Node node, float parentAlpha, EColor parentTint, bool transformed)
     {
         if (!node.Visible || node.IsDestroyed)
         {
@@ -282,49 +281,11 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
         // A scroll list clips its rows, so nothing inside one covers the canvas.
         transformed |= node is ScrollList;
-        var ordered = InDrawOrder(node.Children, depth);
+        var ordered = node.ChildrenInDrawOrder();
         for (var i = 0; i < ordered.Count; i++)
         {
-            FindCover(ordered[i], alpha, tint, depth + 1, transformed);
+            FindCover(ordered[i], alpha, tint, transformed);
         }
-    }
-
-    // Children by sort order, ties in the order they were added. Most lists are in order already and are
-    // used as they are; the others are sorted into a buffer kept for their depth in the tree.
-    private IReadOnlyList<Node> InDrawOrder(IReadOnlyList<Node> children, int depth)
-    {
-        var sorted = true;
-        for (var i = 1; i < children.Count && sorted; i++)
-        {
-            sorted = children[i - 1].SortOrder <= children[i].SortOrder;
-        }
-
-        if (sorted)
-        {
-            return children;
-        }
-
-        while (_orderBuffers.Count <= depth)
-        {
-            _orderBuffers.Add([]);
-        }
-
-        var buffer = _orderBuffers[depth];
-        buffer.Clear();
-        for (var i = 0; i < children.Count; i++)
-        {
-            // Insertion keeps equal sort orders in their original order.
-            var c = children[i];
-            var at = buffer.Count;
-            while (at > 0 && buffer[at - 1].SortOrder > c.SortOrder)
-            {
-                at--;
-            }
-
-            buffer.Insert(at, c);
-        }
-
-        return buffer;
     }
 
     private List<TextLayout.Line> Layout(string text, float width, float size, bool wrap)

@@ -15,6 +15,14 @@ public sealed class InputRouter(SceneManager scenes)
     private Node? _pressed;
     private Node? _lastFront;
 
+    // What was worked out from the tree, kept while the tree (Node.TreeVersion) and the pointer stay put.
+    private int _frontVersion = -1;
+    private Node? _front;
+    private int _boundsVersion = -1;
+    private int _hoverVersion = -1;
+    private float _hoverX = float.NaN;
+    private float _hoverY = float.NaN;
+
     /// <summary>The control under the pointer, for hover looks.</summary>
     public Node? Hovered { get; private set; }
 
@@ -27,7 +35,7 @@ public sealed class InputRouter(SceneManager scenes)
         get
         {
             FollowFrontDialog();
-            if (_focused is not null && !(IsFocusable(_focused) && IsInside(_focused, FocusScope())))
+            if (_focused is not null && !(IsFocusable(_focused) && IsInScope(_focused)))
             {
                 _focused = null;
             }
@@ -60,25 +68,27 @@ public sealed class InputRouter(SceneManager scenes)
     /// <summary>Null when the whole screen is in scope, else the front dialog's node.</summary>
     public Node? FrontDialog()
     {
+        var version = Node.TreeVersion;
+        if (version == _frontVersion)
+        {
+            return _front;
+        }
+
         Node? front = null;
-        foreach (var root in scenes.RootsInDrawOrder())
+        if (scenes.Current is { } scene)
         {
-            foreach (var n in VisibleInDrawOrder(root))
-            {
-                if (n.BlocksInput)
-                {
-                    front = n;
-                }
-            }
+            front = LastBlocking(scene.Root, front);
         }
 
-        if (front is null)
+        front = LastBlocking(scenes.Persistent, front);
+        if (front is not null && !HoldsControls(front) && front.Parent is not null)
         {
-            return null;
+            front = front.Parent;
         }
 
-        var holdsControls = VisibleInDrawOrder(front).Any(c => c != front && IsControl(c));
-        return holdsControls || front.Parent is null ? front : front.Parent;
+        _front = front;
+        _frontVersion = version;
+        return front;
     }
 
     /// <summary>Controls that keyboard focus can reach now, in reading order (top to bottom, then left to right).</summary>
@@ -143,11 +153,40 @@ public sealed class InputRouter(SceneManager scenes)
     }
 
     /// <summary>The front-most node under the point that takes pointer input: a control, or a node that blocks input.</summary>
-    public Node? HitTest(float x, float y) => NodesUnder(x, y).FirstOrDefault(n => IsControl(n) || n.BlocksInput);
+    public Node? HitTest(float x, float y)
+    {
+        var version = Node.TreeVersion;
+        if (version != _boundsVersion)
+        {
+            if (scenes.Current is { } scene)
+            {
+                UpdateBounds(scene.Root, 0f, 0f);
+            }
+
+            UpdateBounds(scenes.Persistent, 0f, 0f);
+            _boundsVersion = version;
+        }
+
+        // Front-most first: the persistent nodes draw above the scene.
+        var hit = Hit(scenes.Persistent, x, y, 0f, 0f, out var blocked);
+        if (hit is not null || blocked)
+        {
+            return hit;
+        }
+
+        return scenes.Current is { } s ? Hit(s.Root, x, y, 0f, 0f, out _) : null;
+    }
 
     public void PointerMove(float x, float y)
     {
-        Hovered = HitTest(x, y) is { } n && IsControl(n) ? n : null;
+        // A pointer at rest over a tree that has not changed is over the same node as before.
+        var version = Node.TreeVersion;
+        if (x != _hoverX || y != _hoverY || version != _hoverVersion)
+        {
+            Hovered = HitTest(x, y) is { } n && IsControl(n) ? n : null;
+            (_hoverX, _hoverY, _hoverVersion) = (x, y, version);
+        }
+
         if (_pressed is Slider s && s.IsInteractableInTree)
         {
             SetSliderFromPointer(s, x);
@@ -242,6 +281,133 @@ public sealed class InputRouter(SceneManager scenes)
 
     private static bool IsFocusable(Node n) =>
         IsControl(n) && !n.IsDestroyed && n.IsVisibleInTree && n.IsInteractableInTree;
+
+    private bool IsInScope(Node n)
+    {
+        if (FrontDialog() is { } front)
+        {
+            for (var p = n; p is not null; p = p.Parent)
+            {
+                if (p == front)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        var root = n.Root;
+        return root == scenes.Persistent || root == scenes.Current?.Root;
+    }
+
+    // The last visible node that blocks input, in drawing order.
+    private static Node? LastBlocking(Node node, Node? found)
+    {
+        if (!node.Visible || node.IsDestroyed)
+        {
+            return found;
+        }
+
+        if (node.BlocksInput)
+        {
+            found = node;
+        }
+
+        var children = node.ChildrenInDrawOrder();
+        for (var i = 0; i < children.Count; i++)
+        {
+            found = LastBlocking(children[i], found);
+        }
+
+        return found;
+    }
+
+    private static bool HoldsControls(Node node)
+    {
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.Visible && !c.IsDestroyed && (IsControl(c) || HoldsControls(c)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Each node keeps the canvas area its visible subtree covers, so a hit test goes only into the subtrees
+    // that hold the point. A list clips its rows, so its area is its own rectangle.
+    private static bool UpdateBounds(Node node, float ox, float oy)
+    {
+        if (!node.Visible || node.IsDestroyed)
+        {
+            node.HasHitBounds = false;
+            return false;
+        }
+
+        var r = node.Rect;
+        var x = ox + r.X;
+        var y = oy + r.Y;
+        var has = r.Width > 0f && r.Height > 0f;
+        var (x0, y0, x1, y1) = has ? (x, y, x + r.Width, y + r.Height) : (0f, 0f, 0f, 0f);
+        var clips = node is ScrollList;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!UpdateBounds(c, x, y) || clips)
+            {
+                continue;
+            }
+
+            var b = c.HitBounds;
+            (x0, y0, x1, y1) = has
+                ? (Math.Min(x0, b.X), Math.Min(y0, b.Y), Math.Max(x1, b.Right), Math.Max(y1, b.Bottom))
+                : (b.X, b.Y, b.Right, b.Bottom);
+            has = true;
+        }
+
+        node.HasHitBounds = has;
+        node.HitBounds = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return has;
+    }
+
+    // Front to back; a node that blocks input hides everything drawn before it at that point.
+    private static Node? Hit(Node node, float x, float y, float ox, float oy, out bool blocked)
+    {
+        blocked = false;
+        if (!node.HasHitBounds || !node.HitBounds.Contains(x, y) || !node.Visible || node.IsDestroyed)
+        {
+            return null;
+        }
+
+        var r = node.Rect;
+        var world = new Rect(ox + r.X, oy + r.Y, r.Width, r.Height);
+        var inside = world.Contains(x, y);
+        if (node is not ScrollList || inside)
+        {
+            var children = node.ChildrenInDrawOrder();
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                var hit = Hit(children[i], x, y, world.X, world.Y, out blocked);
+                if (hit is not null || blocked)
+                {
+                    return hit;
+                }
+            }
+        }
+
+        if (inside && (IsControl(node) || node.BlocksInput))
+        {
+            blocked = node.BlocksInput;
+            return node;
+        }
+
+        return null;
+    }
 
     private static bool IsInside(Node n, IReadOnlyList<Node> scope)
     {

@@ -11,6 +11,10 @@ public sealed class Scheduler
 {
     private readonly List<Sequence> _running = [];
 
+    // The sequences of the frame being ticked; those started meanwhile wait for the next frame. Reused, so a
+    // frame with sequences running allocates nothing.
+    private readonly List<Sequence> _ticking = [];
+
     public int RunningCount => _running.Count(s => !s.IsDone);
 
     /// <summary>Starts a sequence alongside the caller. With an owner it stops when the owner is hidden or destroyed.</summary>
@@ -66,17 +70,26 @@ public sealed class Scheduler
     public void Tick(float deltaSeconds)
     {
         List<ExceptionDispatchInfo>? errors = null;
-        foreach (var seq in _running.ToArray())
+        _ticking.AddRange(_running);
+        try
         {
-            try
+            for (var i = 0; i < _ticking.Count; i++)
             {
-                Advance(seq, deltaSeconds);
+                var seq = _ticking[i];
+                try
+                {
+                    Advance(seq, deltaSeconds);
+                }
+                catch (Exception ex)
+                {
+                    seq.IsDone = true;
+                    (errors ??= []).Add(ExceptionDispatchInfo.Capture(ex));
+                }
             }
-            catch (Exception ex)
-            {
-                seq.IsDone = true;
-                (errors ??= []).Add(ExceptionDispatchInfo.Capture(ex));
-            }
+        }
+        finally
+        {
+            _ticking.Clear();
         }
 
         _running.RemoveAll(s => s.IsDone);

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Sixfold.Engine.Timing;
 
 /// <summary>What a timed sequence yields. Yielding null is the same as <see cref="Frame"/>.</summary>
@@ -5,7 +7,25 @@ public abstract class Wait
 {
     public static readonly Wait Frame = new FrameWait();
 
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    // A wait holds no state of its own, so the few lengths a game uses over and over are made once.
+    private const int MaxKeptLengths = 256;
+    private static readonly ConcurrentDictionary<float, SecondsWait> Lengths = new();
+
+    public static Wait Seconds(float seconds)
+    {
+        if (Lengths.TryGetValue(seconds, out var kept))
+        {
+            return kept;
+        }
+
+        var wait = new SecondsWait(seconds);
+        if (Lengths.Count < MaxKeptLengths && !float.IsNaN(seconds))
+        {
+            Lengths.TryAdd(seconds, wait);
+        }
+
+        return wait;
+    }
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 

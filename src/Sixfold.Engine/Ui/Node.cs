@@ -10,7 +10,16 @@ namespace Sixfold.Engine.Ui;
 /// </summary>
 public class Node
 {
+    private static int s_treeVersion;
     private readonly List<Node> _children = [];
+
+    // Immutable copies made again only after the children or their order change, so a frame can walk them
+    // while handlers add or remove nodes, without copying the list every frame.
+    private Node[]? _childArray;
+    private Node[]? _drawOrder;
+    private Rect _rect;
+    private int _sortOrder;
+    private bool _blocksInput;
     private bool _visible = true;
     private bool _awoken;
     private bool _started;
@@ -26,11 +35,44 @@ public class Node
 
     public IReadOnlyList<Node> Children => _children;
 
+    /// <summary>
+    /// Goes up whenever any node anywhere is added, removed, moved, shown, hidden or reordered, so that what
+    /// is worked out from the tree (the node under the pointer, the front dialog) is kept until it changes.
+    /// </summary>
+    public static int TreeVersion => Volatile.Read(ref s_treeVersion);
+
     /// <summary>Position and size relative to the parent.</summary>
-    public Rect Rect { get; set; }
+    public Rect Rect
+    {
+        get => _rect;
+        set
+        {
+            if (_rect != value)
+            {
+                _rect = value;
+                TreeChanged();
+            }
+        }
+    }
 
     /// <summary>Drawing order among siblings: higher draws later, in front. Ties keep insertion order.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder != value)
+            {
+                _sortOrder = value;
+                if (Parent is { } p)
+                {
+                    p._drawOrder = null;
+                }
+
+                TreeChanged();
+            }
+        }
+    }
 
     public bool Visible
     {
@@ -43,6 +85,7 @@ public class Node
             }
 
             _visible = value;
+            TreeChanged();
             if (!value)
             {
                 // Hiding an owner stops its sequences, as a deactivated object would.
@@ -62,9 +105,25 @@ public class Node
     public bool Interactable { get; set; } = true;
 
     /// <summary>True when this node keeps clicks from reaching nodes beneath it (dialog backgrounds).</summary>
-    public bool BlocksInput { get; set; }
+    public bool BlocksInput
+    {
+        get => _blocksInput;
+        set
+        {
+            if (_blocksInput != value)
+            {
+                _blocksInput = value;
+                TreeChanged();
+            }
+        }
+    }
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>The canvas area this node's visible subtree covers, as the input router last worked it out.</summary>
+    internal Rect HitBounds { get; set; }
+
+    internal bool HasHitBounds { get; set; }
 
     /// <summary>The scene this node lives in, when it is attached to one.</summary>
     public Scene? Scene => Root is SceneRoot r ? r.Scene : null;
@@ -151,9 +210,10 @@ public class Node
         where T : Node
     {
         ArgumentNullException.ThrowIfNull(child);
-        child.Parent?._children.Remove(child);
+        child.Parent?.RemoveChild(child);
         child.Parent = this;
         _children.Add(child);
+        ChildrenChanged();
         if (Scene is { IsStarted: true })
         {
             child.WakeTree();
@@ -166,7 +226,7 @@ public class Node
     public void Remove(Node child)
     {
         ArgumentNullException.ThrowIfNull(child);
-        if (_children.Remove(child))
+        if (RemoveChild(child))
         {
             child.Parent = null;
         }
@@ -180,15 +240,16 @@ public class Node
             return;
         }
 
-        foreach (var c in _children.ToArray())
+        foreach (var c in ChildArray())
         {
             c.Destroy();
         }
 
         IsDestroyed = true;
+        TreeChanged();
         EngineHost.CurrentOrNull?.Scheduler.StopOwnedBy(this, includeChildren: false);
         OnDestroy();
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
     }
 
@@ -247,9 +308,45 @@ public class Node
         }
     }
 
-    /// <summary>Children in drawing order.</summary>
-    public IEnumerable<Node> ChildrenInDrawOrder() =>
-        _children.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+    /// <summary>Children in drawing order, kept until the children or their sort orders change; never modified once returned.</summary>
+    public IReadOnlyList<Node> ChildrenInDrawOrder()
+    {
+        if (_drawOrder is { } cached)
+        {
+            return cached;
+        }
+
+        var children = ChildArray();
+        var sorted = true;
+        for (var i = 1; i < children.Length && sorted; i++)
+        {
+            sorted = children[i - 1]._sortOrder <= children[i]._sortOrder;
+        }
+
+        if (sorted)
+        {
+            _drawOrder = children;
+            return children;
+        }
+
+        // Insertion sort keeps equal sort orders in the order they were added.
+        var order = (Node[])children.Clone();
+        for (var i = 1; i < order.Length; i++)
+        {
+            var c = order[i];
+            var at = i;
+            while (at > 0 && order[at - 1]._sortOrder > c._sortOrder)
+            {
+                order[at] = order[at - 1];
+                at--;
+            }
+
+            order[at] = c;
+        }
+
+        _drawOrder = order;
+        return order;
+    }
 
     /// <summary>Starts a timed sequence owned by this node.</summary>
     public Sequence StartSequence(IEnumerator<object?> routine) => EngineHost.Current.Scheduler.Start(routine, this);
@@ -283,7 +380,7 @@ public class Node
             Awake();
         }
 
-        foreach (var c in _children.ToArray())
+        foreach (var c in ChildArray())
         {
             c.WakeTree();
         }
@@ -297,7 +394,7 @@ public class Node
             Start();
         }
 
-        foreach (var c in _children.ToArray())
+        foreach (var c in ChildArray())
         {
             c.StartTree();
         }
@@ -311,10 +408,32 @@ public class Node
         }
 
         Update(dt);
-        foreach (var c in _children.ToArray())
+        foreach (var c in ChildArray())
         {
             c.UpdateTree(dt);
         }
+    }
+
+    private static void TreeChanged() => Interlocked.Increment(ref s_treeVersion);
+
+    private Node[] ChildArray() => _childArray ??= _children.Count == 0 ? [] : [.. _children];
+
+    private void ChildrenChanged()
+    {
+        _childArray = null;
+        _drawOrder = null;
+        TreeChanged();
+    }
+
+    private bool RemoveChild(Node child)
+    {
+        if (!_children.Remove(child))
+        {
+            return false;
+        }
+
+        ChildrenChanged();
+        return true;
     }
 
     public override string ToString() => $"{GetType().Name}({Name})";
