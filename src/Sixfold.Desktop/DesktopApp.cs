@@ -106,11 +106,9 @@ public sealed class DesktopApp
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Sixfold");
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.TryOpen(_options.WindowWidth, _options.WindowHeight, "Sixfold", flags, out var windowProblem))
         {
-            log.Error("The window could not be opened (is there a display?).");
+            log.Error(windowProblem);
             return 1;
         }
 

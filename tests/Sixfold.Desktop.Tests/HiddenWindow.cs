@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sixfold.Desktop.Rendering;
 
 namespace Sixfold.Desktop.Tests;
 
@@ -9,9 +10,7 @@ internal sealed class HiddenWindow : IDisposable
     {
         DisplayCollection.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, title);
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened on the display");
+        Assert.True(WindowOpener.TryOpen(320, 200, title, ConfigFlags.HiddenWindow, out var problem), problem);
     }
 
     public void Dispose() => Raylib.CloseWindow();

@@ -84,10 +84,26 @@ public sealed class WindowTests : IDisposable
         return seen.Count;
     }
 
-    private (int Code, string Stderr) RunGame(params string[] args)
+    [Fact]
+    public void Without_a_display_the_game_exits_with_code_1_and_says_why()
+    {
+        var (code, stderr) = RunGame(withoutDisplay: true, "--exit-after-frames", "3");
+        Assert.True(code == 1, $"exit {code}: {stderr}");
+        Assert.Contains("no display", stderr, StringComparison.Ordinal);
+    }
+
+    private (int Code, string Stderr) RunGame(params string[] args) => RunGame(withoutDisplay: false, args);
+
+    private (int Code, string Stderr) RunGame(bool withoutDisplay, params string[] args)
     {
         DisplayCollection.RequireDisplay();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sixfold.dll"));
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Path.Combine(_dir, "data"));
