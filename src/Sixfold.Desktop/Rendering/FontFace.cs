@@ -16,6 +16,7 @@ namespace Sixfold.Desktop.Rendering;
 public sealed unsafe class FontFace : IDisposable
 {
     private const int Padding = 4;
+    private const int MaxAtlas = 4096;
     private readonly MemoryMappedFile _map;
     private readonly MemoryMappedViewAccessor _view;
     private byte* _data;
@@ -60,8 +61,8 @@ public sealed unsafe class FontFace : IDisposable
 
     public int LoadedCount => _index.Count;
 
-    /// <summary>Glyphs the packer could not place in their atlas; they are left out rather than drawn as noise.</summary>
-    public int Unplaced { get; private set; }
+    /// <summary>Glyphs asked for that no atlas page holds; the packer starts another page rather than leave one out.</summary>
+    public int Unplaced => _wanted.Count - _pending.Count - _index.Count;
 
     /// <summary>How many times atlas pages were built, for the bench and tests.</summary>
     public int Builds { get; private set; }
@@ -87,21 +88,20 @@ public sealed unsafe class FontFace : IDisposable
 
         var codepoints = new List<int>(_pending);
         _pending.Clear();
-        while (_pages.Count > 0 && _pages[^1].Codepoints.Length <= codepoints.Count)
+        while (_pages.Count > 0 && _pages[^1].Count <= codepoints.Count)
         {
             var merged = _pages[^1];
             _pages.RemoveAt(_pages.Count - 1);
-            codepoints.AddRange(merged.Codepoints);
-            Raylib.UnloadFont(merged.Font);
+            foreach (var g in merged.Glyphs)
+            {
+                codepoints.Add(g.Value);
+            }
+
+            Raylib.UnloadTexture(merged.Texture);
         }
 
         codepoints.Sort();
-        var font = Build([.. codepoints]);
-        if (font.GlyphCount > 0)
-        {
-            _pages.Add(new Page(font, [.. codepoints]));
-        }
-
+        _pages.AddRange(Build([.. codepoints]));
         Reindex();
         Builds++;
     }
@@ -116,10 +116,10 @@ public sealed unsafe class FontFace : IDisposable
             return 0f;
         }
 
-        var font = _pages[at.Page].Font;
-        var g = font.Glyphs[at.Glyph];
-        var adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[at.Glyph].Width;
-        return adv * (size / font.BaseSize);
+        var page = _pages[at.Page];
+        var g = page.Glyphs[at.Glyph];
+        var adv = g.AdvanceX != 0 ? g.AdvanceX : page.Recs[at.Glyph].Width;
+        return adv * (size / BaseSize);
     }
 
     public void Draw(int codepoint, Vector2 at, float size, Color color)
@@ -129,43 +129,36 @@ public sealed unsafe class FontFace : IDisposable
             return;
         }
 
-        var font = _pages[found.Page].Font;
-        var g = font.Glyphs[found.Glyph];
-        var r = font.Recs[found.Glyph];
-        var scale = size / font.BaseSize;
-        var pad = font.GlyphPadding;
+        var page = _pages[found.Page];
+        var g = page.Glyphs[found.Glyph];
+        var r = page.Recs[found.Glyph];
+        var scale = size / BaseSize;
+        const int pad = Padding;
         var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
         var dst = new Rectangle(at.X + ((g.OffsetX - pad) * scale), at.Y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(page.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
     private void Reindex()
     {
         _index.Clear();
-        Unplaced = 0;
         for (var p = 0; p < _pages.Count; p++)
         {
-            var font = _pages[p].Font;
-            for (var i = 0; i < font.GlyphCount; i++)
+            var page = _pages[p];
+            for (var i = 0; i < page.Count; i++)
             {
-                var r = font.Recs[i];
-                var cp = font.Glyphs[i].Value;
-                // A glyph the packer could not place has no pixels in the atlas (a blank space needs none).
-                if (cp != ' ' && (r.X < 0 || r.Y < 0 || r.X + r.Width > font.Texture.Width || r.Y + r.Height > font.Texture.Height))
-                {
-                    Unplaced++;
-                    continue;
-                }
-
-                _index[cp] = (p, i);
+                _index[page.Glyphs[i].Value] = (p, i);
             }
         }
     }
 
-    // raylib's own loader packs glyphs in rows and can write past its atlas for tall glyphs; the skyline
-    // packer checks its bounds, so the atlas is built here with that one.
-    private Font Build(int[] codepoints)
+    // The atlas is packed here rather than by raylib: its packer sizes the atlas from a guess and drops the
+    // glyphs that do not fit it, which depended on which characters happened to arrive together. Shelves of
+    // glyphs sorted by height fill a page as wide as the glyphs need; a page only ends at the largest texture
+    // we ask for, and the next glyphs start another, so no glyph is ever left out.
+    private List<Page> Build(int[] codepoints)
     {
+        var pages = new List<Page>();
         GlyphInfo* glyphs;
         fixed (int* cps = codepoints)
         {
@@ -174,30 +167,125 @@ public sealed unsafe class FontFace : IDisposable
 
         if (glyphs is null)
         {
-            return default;
+            return pages;
         }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-        var font = new Font
+        var count = codepoints.Length;
+        var order = new int[count];
+        for (var i = 0; i < count; i++)
         {
-            BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height != glyphs[a].Image.Height
+            ? glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height)
+            : a.CompareTo(b));
+
+        var at = 0;
+        while (at < count)
+        {
+            at = PackPage(glyphs, order, at, pages);
+        }
+
+        Raylib.UnloadFontData(glyphs, count);
+        return pages;
+    }
+
+    // Packs glyphs from order[from] on into one page and returns where the next page starts.
+    private int PackPage(GlyphInfo* glyphs, int[] order, int from, List<Page> pages)
+    {
+        var area = 0L;
+        var widest = 1;
+        for (var k = from; k < order.Length; k++)
+        {
+            var img = glyphs[order[k]].Image;
+            area += (long)(img.Width + (2 * Padding)) * (img.Height + (2 * Padding));
+            widest = Math.Max(widest, img.Width + (2 * Padding));
+        }
+
+        var width = 64;
+        while (width < MaxAtlas && ((long)width * width < area || width < widest))
+        {
+            width *= 2;
+        }
+
+        var spots = new List<(int Glyph, int X, int Y)>();
+        int x = 0, y = 0, shelf = 0, k2 = from;
+        for (; k2 < order.Length; k2++)
+        {
+            var img = glyphs[order[k2]].Image;
+            var w = img.Width + (2 * Padding);
+            var h = img.Height + (2 * Padding);
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+
+            if (y + h > MaxAtlas && spots.Count > 0)
+            {
+                break;
+            }
+
+            spots.Add((order[k2], x, y));
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        var height = 1;
+        while (height < y + shelf)
+        {
+            height *= 2;
+        }
+
+        // Grey-alpha like raylib's own atlases: white everywhere, the coverage in alpha.
+        var pixels = new byte[width * height * 2];
+        for (var i = 0; i < pixels.Length; i += 2)
+        {
+            pixels[i] = 255;
+        }
+
+        var page = new Page(new GlyphInfo[spots.Count], new Rectangle[spots.Count], default);
+        for (var s = 0; s < spots.Count; s++)
+        {
+            var (g, sx, sy) = spots[s];
+            var info = glyphs[g];
+            var img = info.Image;
+            var src = (byte*)img.Data;
+            if (src is not null && img.Format == PixelFormat.UncompressedGrayscale)
+            {
+                for (var row = 0; row < img.Height; row++)
+                {
+                    var to = ((sy + Padding + row) * width) + sx + Padding;
+                    for (var col = 0; col < img.Width; col++)
+                    {
+                        pixels[((to + col) * 2) + 1] = src[(row * img.Width) + col];
+                    }
+                }
+            }
+
+            info.Image = default;
+            page.Glyphs[s] = info;
+            page.Recs[s] = new Rectangle(sx + Padding, sy + Padding, img.Width, img.Height);
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            pages.Add(page with { Texture = texture });
+        }
+
+        return from + spots.Count;
     }
 
     public void Dispose()
     {
         foreach (var page in _pages)
         {
-            Raylib.UnloadFont(page.Font);
+            Raylib.UnloadTexture(page.Texture);
         }
 
         _pages.Clear();
@@ -217,5 +305,8 @@ public sealed unsafe class FontFace : IDisposable
         _map.Dispose();
     }
 
-    private readonly record struct Page(Font Font, int[] Codepoints);
+    private sealed record Page(GlyphInfo[] Glyphs, Rectangle[] Recs, Texture2D Texture)
+    {
+        public int Count => Glyphs.Length;
+    }
 }
