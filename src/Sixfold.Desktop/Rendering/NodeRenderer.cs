@@ -21,8 +21,8 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 {
     private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
     private readonly Stack<URect> _clips = new();
-    private Dictionary<LayoutKey, List<TextLayout.Line>> _layouts = [];
-    private Dictionary<LayoutKey, List<TextLayout.Line>> _lastLayouts = [];
+    private Dictionary<LayoutKey, List<LineBreaker.Line>> _layouts = [];
+    private Dictionary<LayoutKey, List<LineBreaker.Line>> _lastLayouts = [];
     private int _layoutFontBuilds = -1;
     private float _scale = 1f;
     private Vector2 _offset;
@@ -288,7 +288,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
-    private List<TextLayout.Line> Layout(string text, float width, float size, bool wrap)
+    private List<LineBreaker.Line> Layout(string text, float width, float size, bool wrap)
     {
         var key = new LayoutKey(text, width, size, wrap);
         if (_layouts.TryGetValue(key, out var lines))
@@ -307,8 +307,8 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     }
 
     // Apart from the lookup so the advance closure is only made for a layout that is really built.
-    private List<TextLayout.Line> MakeLayout(string text, float width, float size, bool wrap) =>
-        TextLayout.Lines(text, width, wrap, cp => fonts.Advance(cp, size));
+    private List<LineBreaker.Line> MakeLayout(string text, float width, float size, bool wrap) =>
+        LineBreaker.Lines(text, width, wrap, cp => fonts.Advance(cp, size));
 
     private void DrawSelf(Node node, URect r, float alpha, EColor tint, InputRouter? input)
     {
