@@ -7,7 +7,7 @@ using Sixfold.Game.Items;
 namespace Sixfold.Balance;
 
 /// <summary>
-/// A plain, sensible player: attacks with the strongest legal set of cards against the enemy's
+/// How the simulated player fights, by its <see cref="PlayerModel"/>. The skilled one attacks with the strongest legal set of cards against the enemy's
 /// element (always adding a special card), plays a happening card only when nothing else can attack,
 /// heals below the game's own low-HP alert, runs from an ordinary enemy when low with nothing left to
 /// heal, and walks back to town between fights in that state.
@@ -16,13 +16,30 @@ public sealed class BattleStrategy
 {
     private static readonly ElementType[] Elements = [ElementType.WATER, ElementType.FIRE, ElementType.FOREST];
 
+    private Random? _random;
+
+    public PlayerModel Model { get; init; } = PlayerModel.Skilled;
+
+    /// <summary>Seeds the new player's own whims, apart from the game's draws.</summary>
+    public int Seed { get; init; } = 1;
+
+    private Random Whim => _random ??= new Random(Seed);
+
     /// <summary>Between fights a free heal is taken below this share of the base maximum HP.</summary>
-    public float HealBetweenFightsBelow { get; init; } = 0.5f;
+    public float HealBetweenFightsBelow => Model switch
+    {
+        PlayerModel.Skilled => 0.5f,
+        PlayerModel.Casual => 1f / 3f,
+        _ => 0f,
+    };
+
+    /// <summary>In a fight a heal is taken below this share of the base maximum HP (the skilled player uses the game's alert).</summary>
+    public float HealInFightBelow => Model == PlayerModel.Casual ? 1f / 3f : 0.2f;
 
     /// <summary>A found treasure box is opened only with at least this share of the base maximum HP (a trap may halve it).</summary>
-    public float OpenTreasureBoxAbove { get; init; } = 0.5f;
+    public float OpenTreasureBoxAbove => Model == PlayerModel.Skilled ? 0.5f : 0f;
 
-    public bool RunawayWhenLow { get; init; } = true;
+    public bool RunawayWhenLow => Model == PlayerModel.Skilled;
 
     /// <summary>
     /// Selects the strongest legal attack: all attack cards of the element with the largest card-count
@@ -123,6 +140,166 @@ public sealed class BattleStrategy
         return HandChoice.Shuffle;
     }
 
+    /// <summary>
+    /// The turn in a fight: low on HP it heals, or runs from an ordinary enemy with nothing to heal;
+    /// otherwise it plays or throws back cards. The dungeon runner and the scene test both ask this.
+    /// </summary>
+    public TurnChoice ChooseTurn(PlayerObject player, Enemy enemy, CardManager hand)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(enemy);
+        ArgumentNullException.ThrowIfNull(hand);
+        if (Model != PlayerModel.Skilled)
+        {
+            if (player.Parameter.HP < player.Parameter.MaxHP * HealInFightBelow
+                && (Model == PlayerModel.Casual ? ChooseHealingItem(player) : HealingItems(player).FirstOrDefault()) is { } anyHeal)
+            {
+                return new TurnChoice(TurnAction.Heal, anyHeal);
+            }
+
+            var hands = Model == PlayerModel.Casual ? ChooseLargestGroup(hand) : ChooseRandomSensible(hand, Whim);
+            return hands == HandChoice.Shuffle ? new TurnChoice(TurnAction.Shuffle) : new TurnChoice(TurnAction.Attack);
+        }
+
+        if (player.IsAlertRemainingHP())
+        {
+            if (ChooseHealingItem(player) is { } heal)
+            {
+                return new TurnChoice(TurnAction.Heal, heal);
+            }
+
+            if (WantsToRun(player, enemy))
+            {
+                hand.ClearSelection();
+                return new TurnChoice(TurnAction.Run);
+            }
+        }
+
+        return ChooseCards(hand, enemy.ElementType) == HandChoice.Shuffle
+            ? new TurnChoice(TurnAction.Shuffle)
+            : new TurnChoice(TurnAction.Attack);
+    }
+
+    /// <summary>
+    /// The casual hand: every attack card of the element it holds most of (the first such in the hand
+    /// on a tie), nothing else; with no attack card the whole hand goes back.
+    /// </summary>
+    public static HandChoice ChooseLargestGroup(CardManager hand)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        hand.ClearSelection();
+        var attacks = hand.ListItem.Where(c => c.CardType == CardType.ATTACK).ToList();
+        if (attacks.Count == 0)
+        {
+            SelectAll(hand);
+            return HandChoice.Shuffle;
+        }
+
+        var most = attacks.Max(c => attacks.Count(o => o.ElementType == c.ElementType));
+        var element = attacks.First(c => attacks.Count(o => o.ElementType == c.ElementType) == most).ElementType;
+        for (var i = 0; i < hand.ListItem.Count; i++)
+        {
+            hand.SetSelected(i, hand.ListItem[i].CardType == CardType.ATTACK && hand.ListItem[i].ElementType == element);
+        }
+
+        return HandChoice.Attack;
+    }
+
+    /// <summary>
+    /// The new player's hand: one of the sensible plays at random, each equally likely: all cards of one
+    /// element held (with a special card half the time, when there is one), or a happening card. With
+    /// neither the whole hand goes back.
+    /// </summary>
+    public static HandChoice ChooseRandomSensible(CardManager hand, Random whim)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        ArgumentNullException.ThrowIfNull(whim);
+        hand.ClearSelection();
+        var options = hand.ListItem.Where(c => c.CardType == CardType.ATTACK).Select(c => c.ElementType).Distinct().ToList();
+        var happening = Enumerable.Range(0, hand.ListItem.Count).FirstOrDefault(i => hand.ListItem[i].CardType == CardType.HAPPENING, -1);
+        var count = options.Count + (happening >= 0 ? 1 : 0);
+        if (count == 0)
+        {
+            SelectAll(hand);
+            return HandChoice.Shuffle;
+        }
+
+        var pick = whim.Next(count);
+        if (pick == options.Count)
+        {
+            hand.SetSelected(happening, true);
+            return HandChoice.Happening;
+        }
+
+        for (var i = 0; i < hand.ListItem.Count; i++)
+        {
+            hand.SetSelected(i, hand.ListItem[i].CardType == CardType.ATTACK && hand.ListItem[i].ElementType == options[pick]);
+        }
+
+        var special = Enumerable.Range(0, hand.ListItem.Count).FirstOrDefault(i => hand.ListItem[i].CardType == CardType.SPECIAL, -1);
+        if (special >= 0 && whim.Next(2) == 0)
+        {
+            hand.SetSelected(special, true);
+        }
+
+        return HandChoice.Attack;
+    }
+
+    private static void SelectAll(CardManager hand)
+    {
+        for (var i = 0; i < hand.ListItem.Count; i++)
+        {
+            hand.SetSelected(i, true);
+        }
+    }
+
+    /// <summary>Standing at a depth (free of a turn): points are spent and the best gear worn.</summary>
+    public void PrepareBetweenFights(PlayerObject player, TownKeeper keeper)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(keeper);
+        if (player.RemainingParameterPoints > 0)
+        {
+            if (Model == PlayerModel.New)
+            {
+                SpendPointsAtRandom(player);
+            }
+            else
+            {
+                keeper.SpendPoints(player);
+            }
+        }
+
+        keeper.AutoEquip(player);
+    }
+
+    /// <summary>The new player's points: each to a parameter picked at random.</summary>
+    public void SpendPointsAtRandom(PlayerObject player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        while (player.RemainingParameterPoints > 0)
+        {
+            TownKeeper.SpendPoint(player, Whim.Next(5));
+        }
+    }
+
+    /// <summary>The next item to use standing at a depth: an antidote when poisoned, then heals while low; null when done.</summary>
+    public ItemGeneral? ItemBetweenFights(PlayerObject player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (Model == PlayerModel.New)
+        {
+            return null;
+        }
+
+        if (player.Status.IsPoison && FindAntidote(player) is { } antidote)
+        {
+            return antidote;
+        }
+
+        return WantsHealBetweenFights(player) ? ChooseHealingItem(player) : null;
+    }
+
     /// <summary>What a healing item is worth to this player: its average heal, but never more than 70 % of the maximum (it is used below 30 %).</summary>
     public static float UsefulHeal(ItemBase item, int maxHP) => Math.Min(AverageHeal(item), maxHP * 0.7f);
 
@@ -173,10 +350,8 @@ public sealed class BattleStrategy
     public bool WantsToLeave(PlayerObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return LeaveWhenSpent && player.IsAlertRemainingHP() && !HealingItems(player).Any();
+        return Model == PlayerModel.Skilled && player.IsAlertRemainingHP() && !HealingItems(player).Any();
     }
-
-    public bool LeaveWhenSpent { get; init; } = true;
 
     public bool WantsHealBetweenFights(PlayerObject player)
     {

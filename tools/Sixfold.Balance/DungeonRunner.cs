@@ -3,16 +3,17 @@ using Sixfold.Game.Bestiary;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
 using Sixfold.Game.Items;
+using Sixfold.Game.Text;
 
 namespace Sixfold.Balance;
 
 /// <summary>
-/// Plays runs on the real rules without the dungeon screen. The dungeon scene's turn loop is not
-/// there to call, so this is that loop in its own order with the waits and texts left out: a step
-/// first ticks the player's conditions (then the enemy's), then meets what the depth holds; in a
-/// fight the player acts, then the enemy counts down and strikes, then conditions that ran out
-/// recover; a paralysed player skips its turn. Every rule itself (attacks, rewards, level-ups,
-/// conditions, drops, traps) is the game's own.
+/// Plays runs on the real rules without the dungeon screen: the dungeon scene's turn loop in the
+/// scene's order with the waits and pictures left out: a step first ticks the player's conditions
+/// (then the enemy's), then meets what the depth holds; in a fight the player acts, then the enemy
+/// counts down and strikes, then conditions that ran out recover; a paralysed player skips its turn.
+/// Every rule itself (attacks, rewards, level-ups, conditions, drops, traps) is the game's own, and
+/// the message lines are the scene's, in its order; a test plays the same seed through both.
 /// </summary>
 public sealed class DungeonRunner
 {
@@ -160,20 +161,10 @@ public sealed class DungeonRunner
     // Standing at a depth: points and equipment can be changed and items used without losing a turn.
     private void BetweenFights()
     {
-        if (_player.RemainingParameterPoints > 0)
+        _strategy.PrepareBetweenFights(_player, _keeper);
+        while (_strategy.ItemBetweenFights(_player) is { } item)
         {
-            _keeper.SpendPoints(_player);
-        }
-
-        _keeper.AutoEquip(_player);
-        if (_player.Status.IsPoison && BattleStrategy.FindAntidote(_player) is { } antidote)
-        {
-            Use(antidote);
-        }
-
-        while (_strategy.WantsHealBetweenFights(_player) && BattleStrategy.ChooseHealingItem(_player) is { } heal)
-        {
-            Use(heal);
+            Use(item);
         }
     }
 
@@ -225,7 +216,15 @@ public sealed class DungeonRunner
                 case Mode.FINISH_BUTTLE:
                     _player.Status.IsParalysis = false;
                     Refresh();
-                    _mode = _dungeon.Depth < _dungeon.MaxDepth ? Mode.WAIT : MissionComplete();
+                    if (_dungeon.Depth < _dungeon.MaxDepth)
+                    {
+                        Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_EXPLORING_DUNGEON)
+                            .Replace(CO.MSG_REPLACE_KEY_STRING, _dungeon.Name, StringComparison.Ordinal));
+                        _mode = Mode.WAIT;
+                        return;
+                    }
+
+                    _mode = MissionComplete();
                     return;
                 default:
                     return;
@@ -245,6 +244,10 @@ public sealed class DungeonRunner
         if (boss.Length == 0 && VornUtil.IsHit(CO.ENCOUNT_SHADY_MAN_RATE))
         {
             // The shady man's prices are five times the shop's; this player never buys from him.
+            Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_SHADY_MAN_ENCOUNT));
+
+            // The scene refreshes the panel once the event's dialog is open.
+            Refresh();
             _mode = Mode.FINISH_BUTTLE;
             TurnProcess();
             return;
@@ -252,7 +255,17 @@ public sealed class DungeonRunner
 
         if (boss.Length == 0 && VornUtil.IsHit(CO.ENCOUNT_TREASURE_BOX_RATE))
         {
+            Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_DROP_ITEM_IN_THE_DUNGEON));
+            Refresh();
             TreasureBox();
+
+            // A trap that halves the last HP point ends the run here, as in the scene.
+            if (_player.IsDead())
+            {
+                GameOver();
+                return;
+            }
+
             _mode = Mode.FINISH_BUTTLE;
             TurnProcess();
             return;
@@ -264,7 +277,7 @@ public sealed class DungeonRunner
     private void StartFight(Action generate)
     {
         generate();
-        if (Trace is { } trace)
+        if (TraceFights && Trace is { } trace)
         {
             var e = _enemy.Enemy!;
             var p = _player.Parameter;
@@ -277,6 +290,8 @@ public sealed class DungeonRunner
         _fightGold = 0;
         _fightExp = 0;
         _fightGem = 0;
+        Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ENEMY_ENCOUNT)
+            .Replace(CO.MSG_REPLACE_KEY_TARGET_NAME, _enemy.Enemy!.Name, StringComparison.Ordinal));
         _mode = Mode.BUTTLE;
         Refresh();
     }
@@ -299,33 +314,26 @@ public sealed class DungeonRunner
         {
             _run.TrapsSprung++;
             _player.TreasureBoxOpenFail(out _);
+            _player.PlayerInfoToScreen();
         }
     }
 
     private void PlayerTurn()
     {
         _turns++;
-        var enemy = _enemy.Enemy!;
-        if (_player.IsAlertRemainingHP())
+        var choice = _strategy.ChooseTurn(_player, _enemy.Enemy!, _hand);
+        switch (choice.Action)
         {
-            if (BattleStrategy.ChooseHealingItem(_player) is { } heal)
-            {
-                Use(heal);
+            case TurnAction.Heal:
+                Use(choice.Item!);
                 TurnProcess();
                 return;
-            }
-
-            if (_strategy.WantsToRun(_player, enemy))
-            {
+            case TurnAction.Run:
                 Runaway();
                 return;
-            }
-        }
-
-        switch (BattleStrategy.ChooseCards(_hand, enemy.ElementType))
-        {
-            case HandChoice.Shuffle:
+            case TurnAction.Shuffle:
                 _hand.RegenerateUsedCards();
+                _hand.ClearSelection();
                 TurnProcess();
                 return;
             default:
@@ -353,12 +361,12 @@ public sealed class DungeonRunner
             if (_player.AttackWeaponSpecialEffect(ref action, ref result, enemy) != Sixfold.Game.Effects.EffectType.NONE)
             {
                 Say(action, result);
+                Refresh();
             }
-
-            Refresh();
         }
 
         _hand.RegenerateUsedCards();
+        _hand.ClearSelection();
         TurnProcess();
     }
 
@@ -402,7 +410,8 @@ public sealed class DungeonRunner
             _enemy.DecLimitTurnCount();
         }
 
-        if (_enemy.LimitTurnCount == 0)
+        // A count below zero (a damaged save) also strikes, as in the scene.
+        if (_enemy.LimitTurnCount <= 0)
         {
             EnemyAttack();
             if (_mode == Mode.GAME_OVER)
@@ -411,6 +420,8 @@ public sealed class DungeonRunner
             }
         }
 
+        Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ENEMY_WAIT)
+            .Replace(CO.MSG_REPLACE_KEY_USER_NAME, _enemy.Enemy!.Name, StringComparison.Ordinal));
         RecoverProcess();
     }
 
@@ -467,6 +478,7 @@ public sealed class DungeonRunner
         }
 
         var enemy = _enemy.Enemy!;
+        Say(_enemy.GetDeadMessage(_player.Name));
         var dead = _enemy.DeadProcess();
         while (dead.MoveNext())
         {
@@ -497,6 +509,8 @@ public sealed class DungeonRunner
 
     private void GameOver()
     {
+        Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_PLAYER_DEAD)
+            .Replace(CO.MSG_REPLACE_KEY_USER_NAME, _player.Name, StringComparison.Ordinal));
         if (_enemy.IsExists())
         {
             EndFight(FightOutcome.Lost);
@@ -512,12 +526,14 @@ public sealed class DungeonRunner
     private Mode MissionComplete()
     {
         _dungeon.DungeonCompleteProcess();
-        var reward = _world.Items.GetItem(_dungeon.GetRewardItemID(_world.Items));
+        Say(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_MISSION_COMPLETE)
+            .Replace(CO.MSG_REPLACE_KEY_STRING, _dungeon.Name, StringComparison.Ordinal));
+        var reward = _world.Items.GetItem(_dungeon.GetRewardItemID(_world.Items), 0)?.Clone();
         if (reward is not null)
         {
-            _player.OwnItemList.ListItem.Add(reward.Clone());
+            _player.OwnItemList.ListItem.Add(reward);
             _player.LastRewardItemID = reward.ID;
-            _player.LastRewardItemCount = 1;
+            _player.LastRewardItemCount = reward.Count;
         }
 
         Refresh();
@@ -544,14 +560,24 @@ public sealed class DungeonRunner
     /// <summary>Receives every action and result line as the message area would show it, for replaying a seed.</summary>
     public Action<string>? Trace { get; set; }
 
+    /// <summary>Also traces a summary line of both sides as each fight starts (not a line of the message area).</summary>
+    public bool TraceFights { get; set; } = true;
+
     private void Say(string action, string result)
+    {
+        Say(action);
+        Say(result);
+    }
+
+    // Line by line as the message area queues them; empty lines are left out.
+    private void Say(string message)
     {
         if (Trace is null)
         {
             return;
         }
 
-        foreach (var line in new[] { action, result })
+        foreach (var line in message.Split('\n'))
         {
             if (line.Length > 0)
             {

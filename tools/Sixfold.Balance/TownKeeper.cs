@@ -79,17 +79,25 @@ public sealed class TownKeeper
                 }
             }
 
-            switch (pick)
-            {
-                case 0: p.STR++; break;
-                case 1: p.VIT++; break;
-                case 2: p.AGI++; break;
-                case 3: p.DEX++; break;
-                default: p.LUK++; break;
-            }
-
-            player.RemainingParameterPoints--;
+            SpendPoint(player, pick);
         }
+    }
+
+    /// <summary>One point to STR, VIT, AGI, DEX or LUK (0 to 4).</summary>
+    public static void SpendPoint(PlayerObject player, int parameter)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var p = player.Parameter;
+        switch (parameter)
+        {
+            case 0: p.STR++; break;
+            case 1: p.VIT++; break;
+            case 2: p.AGI++; break;
+            case 3: p.DEX++; break;
+            default: p.LUK++; break;
+        }
+
+        player.RemainingParameterPoints--;
     }
 
     /// <summary>

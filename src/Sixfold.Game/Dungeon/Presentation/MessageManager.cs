@@ -41,6 +41,9 @@ public sealed class MessageManager : Node
         ChangeMessageColorNomal();
     }
 
+    /// <summary>Every line as it is queued, for a log of the run (the area itself keeps only four).</summary>
+    public event Action<string>? LineQueued;
+
     /// <summary>The label the characters are typed into.</summary>
     public Label TextMessage { get; }
 
@@ -66,6 +69,7 @@ public sealed class MessageManager : Node
         for (var i = 0; i < count; i++)
         {
             msgList.Add(pieces[i]);
+            LineQueued?.Invoke(pieces[i]);
         }
 
         return msg.Length * MSG_WAIT_SEC;
