@@ -28,6 +28,7 @@ public sealed class DesktopApp
     private readonly LaunchOptions _options;
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
+    private readonly List<long> _frameBytes = [];
     private double _firstFrameMs = -1;
     private readonly int[] _loopCollections = new int[3];
     private long _loopAllocated;
@@ -211,7 +212,14 @@ public sealed class DesktopApp
 
             try
             {
-                host.Scenes.Load(_options.Scene);
+                if (_options.BusyScreen is { } busy)
+                {
+                    BusyScreens.Prepare(host, busy, host.Frame);
+                }
+                else
+                {
+                    host.Scenes.Load(_options.Scene);
+                }
             }
             catch (Exception e)
             {
@@ -230,6 +238,7 @@ public sealed class DesktopApp
             while (!Raylib.WindowShouldClose())
             {
                 watch.Restart();
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var frameTime = Raylib.GetFrameTime();
                 if (frames > 0 && pacer?.Observe(frameTime) is { } fps)
                 {
@@ -253,10 +262,12 @@ public sealed class DesktopApp
                 renderer.Time = host.Time;
                 textures.BeginFrame();
                 roots.Clear();
-                foreach (var root in host.Scenes.RootsInDrawOrder())
+                if (host.Scenes.Current is { } scene)
                 {
-                    roots.Add(root);
+                    roots.Add(scene.Root);
                 }
+
+                roots.Add(host.Scenes.Persistent);
 
                 renderer.Prepare(roots);
                 var shotNow = shotTarget is not null && frames + 1 >= _options.AfterFrames;
@@ -273,6 +284,7 @@ public sealed class DesktopApp
                 renderer.Draw(roots, host.Input, scale, offset, window: true);
                 var work = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 frames++;
                 if (frames == 1)
                 {
@@ -284,6 +296,7 @@ public sealed class DesktopApp
                 {
                     _frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     _workMs.Add(work);
+                    _frameBytes.Add(frameBytes);
                 }
 
                 if (shotNow && _options.ScreenshotPath is { } shot)
@@ -453,6 +466,7 @@ public sealed class DesktopApp
         };
         lines.AddRange(_frameMs.Select(ms => "frame_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
         lines.AddRange(_workMs.Select(ms => "work_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
+        lines.AddRange(_frameBytes.Select(b => "frame_bytes " + b.ToString(CultureInfo.InvariantCulture)));
         File.WriteAllLines(path, lines);
     }
 

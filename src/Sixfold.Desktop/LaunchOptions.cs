@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "Usage: Sixfold [--lang ja|en|kr|han|kan|pt|ru] [--data-dir DIR] [--seed N] [--resources DIR]\n" +
         "               [--window WxH] [--scene NAME] [--screenshot FILE.png --after-frames N]\n" +
-        "               [--exit-after-frames N] [--frame-stats FILE]";
+        "               [--exit-after-frames N] [--frame-stats FILE] [--busy-screen NAME]";
 
     private static readonly Dictionary<string, string> LanguageCultures = new(StringComparer.Ordinal)
     {
@@ -24,7 +24,7 @@ public sealed record LaunchOptions
     private static readonly HashSet<string> KnownOptions = new(StringComparer.Ordinal)
     {
         "--lang", "--data-dir", "--seed", "--resources", "--screenshot", "--after-frames",
-        "--exit-after-frames", "--window", "--scene", "--frame-stats",
+        "--exit-after-frames", "--window", "--scene", "--frame-stats", "--busy-screen",
     };
 
     /// <summary>Culture name standing in for the OS UI language, or null to use the OS's.</summary>
@@ -51,6 +51,9 @@ public sealed record LaunchOptions
 
     /// <summary>Where to write per-frame work times and peak memory at exit, for the bench.</summary>
     public string? FrameStatsPath { get; init; }
+
+    /// <summary>Starts on one of the busy screens the frame bench measures (a full bag, the item list...).</summary>
+    public string? BusyScreen { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -157,6 +160,15 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStatsPath = v };
+                    break;
+                case "--busy-screen":
+                    if (!Showcase.BusyScreens.Names.Contains(v))
+                    {
+                        error = $"--busy-screen must be one of {string.Join(", ", Showcase.BusyScreens.Names)}; got \"{v}\".";
+                        return null;
+                    }
+
+                    o = o with { BusyScreen = v };
                     break;
                 default:
                     error = $"Unknown option \"{a}\".";

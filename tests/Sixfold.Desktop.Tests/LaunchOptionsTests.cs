@@ -38,6 +38,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--after-frames must be a positive whole number", "--screenshot", "a.png", "--after-frames", "0")]
     [InlineData("--after-frames goes with --screenshot", "--after-frames", "3")]
     [InlineData("--screenshot must name a .png file", "--screenshot", "a.jpg")]
+    [InlineData("--busy-screen must be one of town, items-300", "--busy-screen", "shop")]
     public void Bad_arguments_are_refused_with_a_message_naming_them(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
