@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Sixfold.Game.Core;
 using Sixfold.Game.Online;
-using static Sixfold.Game.Online.ApiProtocol;
+using static Sixfold.Protocol.ApiProtocol;
 
 namespace Sixfold.Server.Tests;
 

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using Sixfold.Engine.Headless;
 using Sixfold.Game.Core;
 using Sixfold.Game.Online;
-using static Sixfold.Game.Online.ApiProtocol;
+using static Sixfold.Protocol.ApiProtocol;
 
 namespace Sixfold.Server.Tests;
 

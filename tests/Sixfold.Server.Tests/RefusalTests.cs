@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
-using static Sixfold.Game.Online.ApiProtocol;
+using static Sixfold.Protocol.ApiProtocol;
 
 namespace Sixfold.Server.Tests;
 

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Sixfold.Server.Hosting;
-using static Sixfold.Game.Online.ApiProtocol;
+using static Sixfold.Protocol.ApiProtocol;
 
 namespace Sixfold.Server.Tests;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Sixfold.Game.Online;
+using Sixfold.Protocol;
 using Sixfold.Server.Storage;
 
 namespace Sixfold.Server.Admin;

@@ -5,11 +5,10 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Primitives;
-using Sixfold.Game.Core;
-using Sixfold.Game.Online;
+using Sixfold.Protocol;
 using Sixfold.Server.Security;
 using Sixfold.Server.Storage;
-using static Sixfold.Game.Online.ApiProtocol;
+using static Sixfold.Protocol.ApiProtocol;
 
 namespace Sixfold.Server.Api;
 

@@ -1,8 +1,7 @@
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
-using Sixfold.Game.Core;
-using Sixfold.Game.Online;
+using Sixfold.Protocol;
 using Sixfold.Server.Api;
 using Sixfold.Server.Security;
 using Sixfold.Server.Storage;

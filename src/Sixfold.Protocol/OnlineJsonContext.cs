@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Sixfold.Game.Online;
+namespace Sixfold.Protocol;
 
 /// <summary>
 /// The JSON of the server's records, shared by the client and the server so both spell the members alike.

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Sixfold.Game.Core;
+namespace Sixfold.Protocol;
 
 /// <summary>
 /// AES-128-CBC with PKCS#7 padding over UTF-8 text, written as standard Base64. The IV is fixed,

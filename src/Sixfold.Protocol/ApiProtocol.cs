@@ -1,4 +1,4 @@
-namespace Sixfold.Game.Online;
+namespace Sixfold.Protocol;
 
 /// <summary>The wire vocabulary of the game server's form API, shared by the client and the server.</summary>
 public static class ApiProtocol

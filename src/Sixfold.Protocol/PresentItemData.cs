@@ -1,4 +1,4 @@
-namespace Sixfold.Game.Online;
+namespace Sixfold.Protocol;
 
 /// <summary>One waiting present as the server sends it (mode "7"). Member names are the wire names.</summary>
 public sealed class PresentItemData

@@ -1,4 +1,4 @@
-namespace Sixfold.Game.Online;
+namespace Sixfold.Protocol;
 
 /// <summary>A cloud backup as the server sends it back (mode "5"). Member names are the wire names.</summary>
 public sealed class RestoreData

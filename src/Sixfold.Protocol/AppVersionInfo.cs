@@ -1,4 +1,4 @@
-namespace Sixfold.Game.Online;
+namespace Sixfold.Protocol;
 
 /// <summary>The current and the lowest playable application version (mode "10").</summary>
 public sealed class AppVersionInfo
