@@ -9,13 +9,12 @@ namespace Sixfold.Server.Tests;
 /// <summary>The cloud backup, present and version-up dialogs, clicked through against the real server.</summary>
 public sealed class OnlineDialogTests
 {
-    private const string Waiting = "Wait 8 hours";
 
     [Fact]
     public async Task ABackupMadeHereRestoresOnASecondDeviceOnlyAfterEightHours()
     {
         await using var s = await TestServer.StartAsync();
-        string restoreID, password, userID;
+        string restoreID, password, userID, made;
         using (var a = new TownRig(s))
         {
             userID = a.Gm.configManager.UserID;
@@ -23,7 +22,8 @@ public sealed class OnlineDialogTests
             GameFixture.Play(a.Gm);
             a.Cloud.ShowCloudBackupDialog();
             a.Settle();
-            Assert.Equal(("MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS", "MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS"), (a.Cloud.MakeDateText, a.Cloud.RestoreDateText));
+            // Said once, not on both lines.
+            Assert.Equal(("MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS", ""), (a.Cloud.MakeDateText, a.Cloud.RestoreDateText));
 
             a.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);
             a.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
@@ -39,6 +39,7 @@ public sealed class OnlineDialogTests
 
             // Never restored: the making date and an empty second line.
             Assert.StartsWith("Saved 2026/03/01 ", a.Cloud.MakeDateText, StringComparison.Ordinal);
+            made = a.Cloud.MakeDateText["Saved ".Length..];
             Assert.Equal("", a.Cloud.RestoreDateText);
             a.Host.Click(CloudBackupDialog.BUTTON_NAME_BACKUP_DATA_INFO_CLOSE);
             Assert.Equal(CloudBackupDialogType.CloudBackup, a.Cloud.CurrentType);
@@ -53,7 +54,9 @@ public sealed class OnlineDialogTests
 
         s.Time.Advance(TimeSpan.FromHours(1));
         RestoreFromPage(b);
-        Assert.Equal([Waiting], b.Messages);
+        // Never restored, yet refused: the message gives the real rule (counted from the making) and the time it opens.
+        var opens = DateTime.ParseExact(made, CloudBackupDialog.DATE_FORMAT, System.Globalization.CultureInfo.InvariantCulture).AddHours(8);
+        Assert.Equal(["Wait 8 hours after saving, until " + opens.ToString(CloudBackupDialog.DATE_FORMAT, System.Globalization.CultureInfo.InvariantCulture)], b.Messages);
         Assert.Equal(500, b.Gm.playerObject.Gold);
         b.Host.Click("ButtonClose");
 
@@ -166,7 +169,7 @@ public sealed class OnlineDialogTests
         var swords = player.OwnItemList.ListItem.Where(i => i.ID == GameFixture.SwordId).Select(i => i.SubID).ToList();
         Assert.Equal(2, swords.Distinct().Count());
 
-        Receive(rig);
+        Receive(rig, "MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS_PURSE");
         Assert.Equal(gold + 1000, player.Gold);
         Assert.Equal(entries + 2, player.OwnItemList.ListItem.Count);
         Assert.False(rig.Present.IsShown);
@@ -201,8 +204,64 @@ public sealed class OnlineDialogTests
         rig.Online = true;
         rig.Present.CheckPresentAndShowPresentItemDialog();
         rig.Settle();
-        Receive(rig);
+        Receive(rig, "MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS_PURSE");
         Assert.Equal(gem + 50, rig.Gm.playerObject.Gem);
+    }
+
+    [Fact]
+    public async Task ABackupTooLargeForTheServerSaysWhyAndWhatToDo()
+    {
+        await using var s = await TestServer.StartAsync();
+        using var rig = new TownRig(s);
+        for (var i = 0; i < 5000; i++)
+        {
+            GameFixture.AddCopy(rig.Gm, GameFixture.SwordId, i % 10);
+        }
+
+        rig.Cloud.ShowCloudBackupDialog();
+        rig.Settle();
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);
+        rig.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
+        rig.Host.Click("ButtonYes");
+        rig.Settle();
+
+        // Not a network error: the player is told the data is too large and to part with items.
+        Assert.Equal(["MSG_TEMPLATE_CLOUD_BACKUP_ERROR_TOO_LARGE"], rig.Messages);
+        Assert.False(rig.Cloud.IsBackupDataInfoShown);
+        Assert.Equal("MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS", rig.Cloud.MakeDateText);
+    }
+
+    [Fact]
+    public async Task APresentTheGameCannotGrantIsPassedOverSoTheNextOnesStillCome()
+    {
+        await using var s = await TestServer.StartAsync();
+        var store = new MemoryKeyValueStore();
+        var t0 = s.Time.GetUtcNow();
+        string uid;
+        using (var first = new TownRig(s, store))
+        {
+            uid = first.Gm.configManager.UserID;
+            first.Gm.playerObject.Gold = int.MaxValue - 10;
+            first.Gm.playerObject.SavePlayerInfo();
+        }
+
+        // Oldest first: an item the master no longer has, a count below one, then gold that would wrap.
+        await s.Store.AddPresentAsync(uid, "99999", 1, "Gone", "無い", t0);
+        await s.Store.AddPresentAsync(uid, CO.ITEM_ID_APPLE, 0, "None", "無い", t0.AddMinutes(1));
+        await s.Store.AddPresentAsync(uid, CO.ITEM_ID_GOLD, 1000, "Gold", "金貨", t0.AddMinutes(2));
+
+        // A later start on the same save.
+        using var rig = new TownRig(s, store);
+        rig.Present.CheckPresentAndShowPresentItemDialog();
+        rig.Settle();
+        Assert.True(rig.Present.IsShown);
+        Assert.Equal(CO.ITEM_ID_GOLD, rig.Present.PresentItemInfo!.ItemID);
+        Assert.Equal(2, rig.Host.MemoryLog.Lines.Count(l => l.Contains("cannot be granted", StringComparison.Ordinal)));
+        Receive(rig, "MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS_PURSE");
+
+        Assert.Equal(int.MaxValue, rig.Gm.playerObject.Gold);
+        Assert.Equal(int.MaxValue, new Sixfold.Game.Battle.PlayerObject(rig.Gm.itemManager).Gold);
+        Assert.All(await s.Store.ListPresentsAsync(uid), p => Assert.NotNull(p.ReceivedUtc));
     }
 
     [Theory]
@@ -242,11 +301,11 @@ public sealed class OnlineDialogTests
         Assert.False(rig.Cloud.IsConnecting);
     }
 
-    private static void Receive(TownRig rig)
+    private static void Receive(TownRig rig, string said = "MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS")
     {
         rig.Host.Click(PresentItemDialog.BUTTON_NAME_GET_ITEM);
         rig.Settle();
-        Assert.Equal(["MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS"], rig.Messages);
+        Assert.Equal([said], rig.Messages);
         rig.Host.Click("ButtonClose");
         rig.Settle();
     }

@@ -16,7 +16,7 @@ namespace Sixfold.Server.Tests;
 /// </summary>
 internal sealed class TownRig : IDisposable
 {
-    public const string WaitHours = "Wait #NUMBER# hours";
+    public const string WaitHours = "Wait #NUMBER# hours after saving, until #STRING#";
 
     private readonly TestServer _server;
 

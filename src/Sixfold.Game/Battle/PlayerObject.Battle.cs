@@ -107,16 +107,17 @@ public sealed partial class PlayerObject
     {
         ArgumentNullException.ThrowIfNull(enemy);
         var lines = new List<string>();
-        var exp = enemy.Parameter.Exp * CO.BOOST_EXP_UP_SCALE;
+        // Doubled in 64 bits: a large enemy value must not wrap before the cap.
+        var exp = (int)Math.Clamp((long)enemy.Parameter.Exp * CO.BOOST_EXP_UP_SCALE, 0, int.MaxValue);
 
         // No cap here (the level table stops by itself), but never wrap past the int range.
-        Parameter.Exp = (int)Math.Min(int.MaxValue, (long)Parameter.Exp + exp);
+        Parameter.Exp = SaturatingSum(Parameter.Exp, exp);
         lines.Add(Number(Msg(TextManager.KEY.MSG_TEMPLATE_GET_EXP), exp));
-        Gold += enemy.Gold;
+        AddGold(enemy.Gold);
         lines.Add(Number(Msg(TextManager.KEY.MSG_TEMPLATE_GET_GOLD), enemy.Gold));
         if (VornUtil.IsHit(CO.GET_GEM_PERCENT_OF_ENEMY_DEAD))
         {
-            Gem += enemy.Gem;
+            AddGem(enemy.Gem);
             lines.Add(Number(Msg(TextManager.KEY.MSG_TEMPLATE_GET_GEM), enemy.Gem));
         }
 

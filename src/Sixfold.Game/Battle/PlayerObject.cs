@@ -186,7 +186,7 @@ public sealed partial class PlayerObject
         foreach (var (slot, item) in Slots.Zip(EquippedItems()))
         {
             PlayerPrefsStore.SaveString(slot.IdKey, item.ID);
-            PlayerPrefsStore.SaveInt(slot.SubIdKey, item.SubID);
+            PlayerPrefsStore.SaveInt(slot.SubIdKey, OwnItemList.GetStoredSubID(item));
         }
 
         PlayerPrefsStore.SaveString(PREFS_KEY_PLAYER_NAME, Name);
@@ -205,7 +205,7 @@ public sealed partial class PlayerObject
         foreach (var (slot, item) in Slots.Zip(EquippedItems()))
         {
             sb.Append(VornUtil.ConvertBackupData(slot.IdKey, item.ID)).Append(CO.BACKUP_DATA_SEPARATOR);
-            sb.Append(VornUtil.ConvertBackupData(slot.SubIdKey, item.SubID)).Append(CO.BACKUP_DATA_SEPARATOR);
+            sb.Append(VornUtil.ConvertBackupData(slot.SubIdKey, OwnItemList.GetStoredSubID(item))).Append(CO.BACKUP_DATA_SEPARATOR);
         }
 
         sb.Append(VornUtil.ConvertBackupData(PREFS_KEY_PLAYER_NAME, Name)).Append(CO.BACKUP_DATA_SEPARATOR);
@@ -298,11 +298,15 @@ public sealed partial class PlayerObject
 
     public void UseGem(int n) => Gem -= n;
 
-    public void AddGem(int n) => Gem += n;
+    /// <summary>Adds gems, stopping at the largest amount rather than wrapping below zero.</summary>
+    public void AddGem(int n) => Gem = SaturatingSum(Gem, n);
 
     public void UseGold(int n) => Gold -= n;
 
-    public void AddGold(int n) => Gold += n;
+    /// <summary>Adds gold, stopping at the largest amount rather than wrapping below zero.</summary>
+    public void AddGold(int n) => Gold = SaturatingSum(Gold, n);
+
+    public static int SaturatingSum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public void ChangeWeapon(ItemWeapon weapon)
     {

@@ -29,6 +29,13 @@ public sealed class TowerDungeon : Dungeon
     {
         base.LoadDungeonInfo();
         KillCount = PlayerPrefsStore.LoadInt(CO.PREFS_KEY_KILL_COUNT_OF_TOWER, KillCount);
+
+        // A count below zero is damage: it would draw enemies from before the first floor.
+        if (KillCount < 0)
+        {
+            SaveStoreNotice.ReportUnreadable(CO.PREFS_KEY_KILL_COUNT_OF_TOWER);
+            KillCount = 0;
+        }
     }
 
     public void IncKillCount() => KillCount++;

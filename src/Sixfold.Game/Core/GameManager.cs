@@ -65,6 +65,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     public Action? actionClickCancel;
 #pragma warning restore CA1051
 
+    private readonly Queue<(string Msg, Action? Yes, Action? No)> _waitingYesNo = new();
+
     /// <summary>
     /// Boot, once: configuration, texts, managers, boot count, then the start report. The texts come first so a
     /// broken table can be told in the player's language; a broken language file falls back to English.
@@ -211,8 +213,20 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
     // ---- yes/no box ----
 
+    /// <summary>
+    /// Opens the yes/no box. While one stands open a second waits its turn: each box keeps its own
+    /// answers, so a question never acts on what another question asked.
+    /// </summary>
     public void ShowMessageBoxYesNo(string msg, Action? actYes, Action? actNo)
     {
+        if (canvasMessageBoxYesNo is { IsDestroyed: false })
+        {
+            _waitingYesNo.Enqueue((msg, actYes, actNo));
+            return;
+        }
+
+        // A box that went with its scene takes the questions waiting behind it along.
+        _waitingYesNo.Clear();
         var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_MESSAGE_BOX_YES_NO, msg, MESSAGE_BOX_YES_NO_SORT_ORDER);
         MessageBoxLayout.AddButtons(
             frame,
@@ -251,7 +265,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         BoxParent().Add(root);
     }
 
-    /// <summary>Refuses an empty text or one holding a backup separator (tab, ":" or "|"); the box stays open for correction.</summary>
+    /// <summary>Refuses an empty text, one holding a backup separator (tab, ":" or "|") or one too long to draw; the box stays open for correction.</summary>
     public void OnClickInputTextBoxOKButton()
     {
         var box = canvasInputTextBox;
@@ -270,6 +284,15 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         if (text.IndexOfAny(CharsNotAllowedInInput) >= 0)
         {
             ShowMessageBox(TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ERROR_CONTAINS_CHAR_OF_CAN_NOT_USE), null);
+            return;
+        }
+
+        if (new System.Globalization.StringInfo(text).LengthInTextElements > CO.MAX_PLAYER_NAME_LENGTH)
+        {
+            ShowMessageBox(
+                TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ERROR_NAME_TOO_LONG)
+                    .Replace(CO.MSG_REPLACE_KEY_NUMBER, CO.MAX_PLAYER_NAME_LENGTH.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
+                null);
             return;
         }
 
@@ -322,7 +345,15 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
             yield break;
         }
 
-        client.UpdateUserLastLoginDateTime(configManager.UserID, MakeBackupData(), UpdateUserLastLoginDateTimeResult);
+        var data = MakeBackupData();
+        if (data.Length > CO.MAX_BACKUP_DATA_CHARS)
+        {
+            // The server would refuse it; the backup dialog tells the player why when they back up.
+            EngineHost.Current.Log.Warn($"vorn: login report skipped: the backup text has {data.Length} characters, above {CO.MAX_BACKUP_DATA_CHARS}");
+            yield break;
+        }
+
+        client.UpdateUserLastLoginDateTime(configManager.UserID, data, UpdateUserLastLoginDateTimeResult);
     }
 
     public void UpdateUserLastLoginDateTimeResult(bool isSuccess)
@@ -357,6 +388,12 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         actionClickNo = null;
         box.Destroy();
         act?.Invoke();
+
+        // The answer may itself have asked something; that comes first, the waiting ones after it.
+        if (canvasMessageBoxYesNo is null && _waitingYesNo.TryDequeue(out var next))
+        {
+            ShowMessageBoxYesNo(next.Msg, next.Yes, next.No);
+        }
     }
 
     private void CloseInputTextBox(Node box)

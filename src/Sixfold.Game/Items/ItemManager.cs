@@ -188,26 +188,60 @@ public sealed class ItemManager
     }
 
     /// <summary>
-    /// Reads the stored entries in order; sub ids are given anew. An entry that cannot be read, or whose
-    /// item no longer exists, is left out with a warning so the rest of the inventory survives.
+    /// Reads the stored entries in order. An entry that cannot be read, or whose item no longer exists, is
+    /// left out with a warning so the rest of the inventory survives. The n-th stored entry of an id gets
+    /// sub id n, counting the ones left out, which is what <see cref="GetStoredSubID"/> wrote for worn items.
     /// </summary>
     public void LoadFromPrefs(string baseKey, ItemManager? itemManagerMaster)
     {
         ListItem.Clear();
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         var n = PlayerPrefsStore.LoadInt(GetPrefsKey(baseKey, PREFS_KEY_ITEM_COUNT), CO.PLAYER_PREFS_INVALID_INT_VALUE);
         for (var i = 0; i < n; i++)
         {
             var key = GetPrefsKey(baseKey, i);
             var text = PlayerPrefsStore.LoadString(key, "");
+            var id = text.Split(EntrySeparator, 2)[0];
+            var occurrence = seen.GetValueOrDefault(id);
+            seen[id] = occurrence + 1;
             try
             {
-                ListItem.Add(GetOwnItemInstance(text, itemManagerMaster));
+                var item = GetOwnItemInstance(text, itemManagerMaster);
+                ListItem.Add(item);
+                if (item is not ItemGeneral)
+                {
+                    item.SubID = occurrence;
+                }
             }
             catch (ItemDataException ex)
             {
                 EngineHost.Current.Log.Warn($"vorn: stored item {key} (\"{text}\") was left out of the inventory: {ex.Reason}");
             }
         }
+    }
+
+    /// <summary>
+    /// The sub id an entry gets back when this list is stored and read again: how many entries of its id
+    /// stand before it. Sub ids handed out while playing drift from that after removals and drops.
+    /// </summary>
+    public int GetStoredSubID(ItemBase item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var before = 0;
+        foreach (var entry in ListItem)
+        {
+            if (ReferenceEquals(entry, item))
+            {
+                return before;
+            }
+
+            if (entry.ID == item.ID)
+            {
+                before++;
+            }
+        }
+
+        return item.SubID;
     }
 
     public string GetBackupData(string baseKey)
@@ -345,11 +379,18 @@ public sealed class ItemManager
         item.Count -= decCount;
         if (item.Count <= 0)
         {
-            ListItem.RemoveAt(i);
+            RemoveAt(i);
         }
     }
 
-    public void RemoveItem(ItemBase item) => ListItem.Remove(item);
+    public void RemoveItem(ItemBase item)
+    {
+        var i = ListItem.IndexOf(item);
+        if (i >= 0)
+        {
+            RemoveAt(i);
+        }
+    }
 
     // ---- Sorting ----
 
@@ -376,9 +417,10 @@ public sealed class ItemManager
         Sort();
     }
 
-    /// <summary>By the current key and direction; equal keys by id as a number, ascending.</summary>
+    /// <summary>By the current key and direction; equal keys by id as a number, ascending. The current entry stays current.</summary>
     public void Sort()
     {
+        var current = CurrentEntry();
         var byRarity = SortType == ItemSortType.RARITY;
         var sign = IsSortASC ? 1 : -1;
         ListItem.Sort((a, b) =>
@@ -386,6 +428,10 @@ public sealed class ItemManager
             var key = byRarity ? a.ItemRarity.CompareTo(b.ItemRarity) : a.Price.CompareTo(b.Price);
             return key != 0 ? sign * key : IdNumber(a).CompareTo(IdNumber(b));
         });
+        if (current is not null)
+        {
+            ItemIndexLastChangeSelectState = ListItem.IndexOf(current);
+        }
     }
 
     /// <summary>Caption of the sort button: the key's title followed by the direction.</summary>
@@ -547,6 +593,23 @@ public sealed class ItemManager
         !(limitLevel > 0 && entry.RequiredLevel > limitLevel)
         && entry.ID is not (CO.ITEM_ID_GEM or CO.ITEM_ID_GOLD)
         && entry.ID.Length != CO.ITEM_ID_DIGIT_OF_EMBED_JEWEL;
+
+    private ItemBase? CurrentEntry() =>
+        ItemIndexLastChangeSelectState >= 0 && ItemIndexLastChangeSelectState < ListItem.Count ? ListItem[ItemIndexLastChangeSelectState] : null;
+
+    // The current index follows its entry; when the entry itself goes, nothing is current.
+    private void RemoveAt(int i)
+    {
+        ListItem.RemoveAt(i);
+        if (i == ItemIndexLastChangeSelectState)
+        {
+            ItemIndexLastChangeSelectState = -1;
+        }
+        else if (i < ItemIndexLastChangeSelectState)
+        {
+            ItemIndexLastChangeSelectState--;
+        }
+    }
 
     private ItemBase MasterRecord(string id) =>
         GetItem(id) ?? throw new InvalidOperationException($"The item master has no record {id}.");

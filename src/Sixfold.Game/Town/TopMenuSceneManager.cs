@@ -41,6 +41,7 @@ public sealed partial class TopMenuSceneManager : Node
 #pragma warning restore CA1051
 
     private ConfigDialog? _configDialog;
+    private ItemBase? _startingWeapon;
 
     public TopMenuSceneManager()
         : base(nameof(TopMenuSceneManager))
@@ -107,33 +108,49 @@ public sealed partial class TopMenuSceneManager : Node
         }
     }
 
-    /// <summary>The name box closed, by OK or by Cancel: the setup counts as done either way.</summary>
+    /// <summary>
+    /// The name box closed, by OK or by Cancel: the setup counts as done either way. The starting weapon
+    /// is stored in the same batch as the flag, so closing the game at any moment leaves a player who
+    /// either is asked again or holds the weapon.
+    /// </summary>
     public void OnCloseEditPlayerNameDialog()
     {
-        var config = GameManager.Instance.configManager;
-        config.IsSetupGameConfig = true;
-        config.SaveConfig();
+        var gm = GameManager.Instance;
+        var config = gm.configManager;
+        _startingWeapon = gm.itemManager.GetItem(ITEM_ID_INITIAL_WEAPON);
+        using (var batch = Platform.PlayerPrefsStore.BeginBatch())
+        {
+            if (_startingWeapon is null)
+            {
+                // The item master lacks the starting weapon; the boot already told of broken master data.
+                EngineHost.Current.Log.Error("vorn: starting weapon " + ITEM_ID_INITIAL_WEAPON + " is not in the item master");
+            }
+            else
+            {
+                playerObject.OwnItemList.ListItem.Add(_startingWeapon.Clone());
+                playerObject.SavePlayerInfo();
+            }
+
+            config.IsSetupGameConfig = true;
+            config.SaveConfig();
+            batch.Commit();
+        }
+
         storyDialog.ShowStoryDialog(AudioManager.Instance.GetCurrentBGMType(), OnCloseStoryDialog);
     }
 
-    /// <summary>After the story: the starting weapon goes into the bag (not worn), and two boxes tell of it.</summary>
+    /// <summary>After the story two boxes tell of the starting weapon, which is already in the bag (not worn).</summary>
     public void OnCloseStoryDialog()
     {
-        var gm = GameManager.Instance;
-        var master = gm.itemManager.GetItem(ITEM_ID_INITIAL_WEAPON);
-        if (master is null)
+        if (_startingWeapon is not { } weapon)
         {
-            // The item master lacks the starting weapon; the boot already told of broken master data.
-            EngineHost.Current.Log.Error("vorn: starting weapon " + ITEM_ID_INITIAL_WEAPON + " is not in the item master");
             return;
         }
 
-        playerObject.OwnItemList.ListItem.Add(master.Clone());
-        playerObject.SavePlayerInfo();
-
         // The second box lies in front, so the present is read first and the shopping hint after it.
+        var gm = GameManager.Instance;
         gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_BUY_EQUIP), null);
-        gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_PRESENT_INITIAL_EQUIP).Replace("#STRING#", master.GetName(), StringComparison.Ordinal), null);
+        gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_TUTORIAL_PRESENT_INITIAL_EQUIP).Replace("#STRING#", weapon.GetName(), StringComparison.Ordinal), null);
     }
 
     /// <summary>Departure to a dungeon (0) or the tower (1); an unarmed or unprotected player is asked first.</summary>

@@ -87,7 +87,9 @@ public sealed class ItemStorageTests
         var loaded = new ItemManager();
         loaded.LoadFromPrefs(Key, master);
 
-        Assert.Equal(["10000 x5 +0 #0", "20000 x1 +0 #0", "30000 x1 +7 #0"], Describe(loaded));
+        // The knife after a left-out knife keeps the sub id it was stored as, so a worn one stays worn.
+        var knifeSub = bad.StartsWith("20000|", StringComparison.Ordinal) ? 1 : 0;
+        Assert.Equal(["10000 x5 +0 #0", $"20000 x1 +0 #{knifeSub}", "30000 x1 +7 #0"], Describe(loaded));
         var warning = Assert.Single(host.MemoryLog.Lines, l => l.StartsWith("warn:", StringComparison.Ordinal));
         Assert.Contains(Key + "_1", warning);
         Assert.Contains(reason, warning);
@@ -175,13 +177,16 @@ public sealed class ItemStorageTests
         var master = ItemFixture.Master();
         var bag = Inventory(master);
         bag.SetIsSelectItem(2, true);
+        var picked = bag.ListItem[2];
         bag.NextSort();
 
         var copy = bag.Clone();
         bag.ListItem[0].Count = 99;
         bag.ListItem[1].RefineryValue = 9;
 
-        Assert.Equal((2, ItemSortType.PRICE, false), (copy.ItemIndexLastChangeSelectState, copy.SortType, copy.IsSortASC));
+        // The sort kept the picked entry current wherever it went.
+        Assert.Same(picked, bag.ListItem[bag.ItemIndexLastChangeSelectState]);
+        Assert.Equal((bag.ItemIndexLastChangeSelectState, ItemSortType.PRICE, false), (copy.ItemIndexLastChangeSelectState, copy.SortType, copy.IsSortASC));
         Assert.Equal(bag.ListItem.Select(i => (i.ID, i.SubID)), copy.ListItem.Select(i => (i.ID, i.SubID)));
         Assert.Equal((5, 3), (copy.ListItem.First(i => i.ID == CO.ITEM_ID_APPLE).Count, copy.GetItem("20000")!.RefineryValue));
         Assert.All(copy.ListItem, c => Assert.DoesNotContain(bag.ListItem, b => ReferenceEquals(b, c)));

@@ -192,6 +192,7 @@ public sealed partial class ItemListDialog
         var wasEquipped = playerObject.IsEquipItem(target);
         var index = Math.Max(0, OwnItemList.ListItem.IndexOf(target));
         RemoveItemFromOwnItemList(target, true);
+        embedded.SubID = OwnItemList.ListItem.GetUniqueSubID(embedded.ID);
         OwnItemList.ListItem.Insert(Math.Min(index, OwnItemList.ListItem.Count), embedded);
         if (wasEquipped)
         {

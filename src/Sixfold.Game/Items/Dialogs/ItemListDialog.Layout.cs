@@ -72,6 +72,7 @@ public sealed partial class ItemListDialog
     private readonly Node _refiningArea = new("AreaRefining");
     private readonly Node _embedArea = new("AreaEmbed");
     private readonly Label _refiningRate = new("TextRefiningSuccessRate");
+    private readonly Label _goldLabel = new("TextPlayerGold");
 
     private readonly Panel _refiningEffectArea = new("PanelRefiningEffect");
     private readonly Panel _refiningFrame = new("PanelRefiningItemFrame");
@@ -165,6 +166,9 @@ public sealed partial class ItemListDialog
         Style(_sellButton, "", OnClickButtonShopItemSell, new Rect(0, 0, 544, 60), face: DialogKit.ButtonAccent);
         _sellArea.Add(_sellButton);
 
+        // The purse, under the buttons of buying and selling.
+        window.Add(Text(_goldLabel, new Rect(680, 640, 544, 36), 22f, DialogKit.TextGold)).Align = TextAlign.Right;
+
         Style(_useButton, "", OnClickItemUseButton, new Rect(0, 0, 266, 60), face: DialogKit.ButtonAccent);
         Style(_throwAwayButton, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_THROW_AWAY), OnClickItemThrowAway, new Rect(278, 0, 266, 60), face: DialogKit.ButtonDanger);
         Style(_fullRecoveryButton, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_USE_FULL_RECOVERY), OnClickButtonItemUseFullRecovery, new Rect(0, 72, 544, 60));
@@ -242,6 +246,7 @@ public sealed partial class ItemListDialog
         _buyArea.Visible = buying;
         _heldCount.Visible = buying;
         _sellArea.Visible = mode == ItemDialogMode.ShopSell;
+        _goldLabel.Visible = buying || mode == ItemDialogMode.ShopSell;
         _sellAllButton.Visible = mode == ItemDialogMode.ShopSell;
         _ownArea.Visible = own;
         _throwAwayAllButton.Visible = own;

@@ -184,7 +184,9 @@ public sealed partial class ItemListDialog : Dialog
         SelectedGenreItemList = list;
         if (initContent)
         {
+            // Nothing is current until the player picks an entry: the buttons act on what the details show.
             list.SetIsSelectAllItem(false);
+            list.ItemIndexLastChangeSelectState = -1;
         }
 
         RebuildEntryButtons();
@@ -309,11 +311,21 @@ public sealed partial class ItemListDialog : Dialog
             _refiningRate.Text = "";
             _refiningButton.Interactable = false;
             _buyButton.Interactable = false;
+            _buyButton.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_BUY);
+            _sellButton.Interactable = false;
+            _sellButton.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_SELL);
+            _useButton.Interactable = false;
+            _throwAwayButton.Interactable = false;
             _fullRecoveryButton.Visible = false;
+            ShowBuyCount();
+            ShowGold();
             return;
         }
 
         _details.Visible = true;
+        _sellButton.Interactable = true;
+        _useButton.Interactable = true;
+        _throwAwayButton.Interactable = true;
         if (!IsGeneralShown)
         {
             _useButton.Caption = DialogKit.T(playerObject.IsEquipItem(item) ? TextManager.KEY.BUTTON_CAPTION_NOT_EQUIP : TextManager.KEY.BUTTON_CAPTION_EQUIP);
@@ -334,18 +346,28 @@ public sealed partial class ItemListDialog : Dialog
 
         ShowRefiningRate(item);
 
+        ShowBuyCount();
+        ShowGold();
+        var price = GetItemBuyPrice(item);
+        _buyButton.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_BUY_WITH_PRICE).Replace("#NUMBER#", Grouped(price), StringComparison.Ordinal);
+        _sellButton.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_SELL_WITH_PRICE).Replace("#NUMBER#", Grouped(item.GetSellPrice()), StringComparison.Ordinal);
+
+        // Short of money Buy stays pressable and says so, rather than greying out without a word.
+        _buyButton.Interactable = true;
+        _refiningButton.Interactable = item.RefineryValue < CO.MAX_REFINING_VALUE;
+    }
+
+    private void ShowBuyCount()
+    {
         foreach (var (button, frame, count) in _buyCountButtons)
         {
             frame.Visible = count == buyCount;
             button.Tint = count == buyCount ? Color.White : new Color(0.75f, 0.75f, 0.75f);
         }
-
-        var price = GetItemBuyPrice(item);
-        _buyButton.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_BUY_WITH_PRICE).Replace("#NUMBER#", Grouped(price), StringComparison.Ordinal);
-        _sellButton.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_SELL_WITH_PRICE).Replace("#NUMBER#", Grouped(item.GetSellPrice()), StringComparison.Ordinal);
-        _buyButton.Interactable = playerObject.Gold >= price;
-        _refiningButton.Interactable = item.RefineryValue < CO.MAX_REFINING_VALUE;
     }
+
+    private void ShowGold() =>
+        _goldLabel.Text = DialogKit.T(TextManager.KEY.MSG_TEMPLATE_HAVE_GOLD).Replace("#NUMBER#", Grouped(playerObject.Gold), StringComparison.Ordinal);
 
     public int GetItemBuyPrice(ItemBase item)
     {
@@ -378,9 +400,9 @@ public sealed partial class ItemListDialog : Dialog
 
         var price = GetItemBuyPrice(offer);
 
-        // The button is not pressable then; a late press must not run the purse below zero.
         if (playerObject.Gold < price)
         {
+            Gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_ERROR_NOT_ENOUGH_GOLD), null);
             return;
         }
 
@@ -504,9 +526,10 @@ public sealed partial class ItemListDialog : Dialog
             item.Count--;
         }
 
+        // A stack that only shrank stays shown; an entry that left takes the details and the buttons with it.
         if (wasCurrent)
         {
-            InitSelectItemInfomation(OwnItemList.GetItem(item.ID, item.SubID));
+            InitSelectItemInfomation(CurrentItem);
         }
     }
 
@@ -525,6 +548,7 @@ public sealed partial class ItemListDialog : Dialog
     private void AfterInventoryChange()
     {
         RefreshShownList();
+        ShowGold();
         playerObject.SavePlayerInfo();
         playerObject.PlayerInfoToScreen();
     }

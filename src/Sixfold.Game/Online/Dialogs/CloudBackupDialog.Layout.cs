@@ -154,6 +154,7 @@ public sealed partial class CloudBackupDialog
             DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOSE),
             OnClickButtonBackupDataInfoClose,
             OnlineDialogLayout.BottomButton(InfoWidth, InfoHeight),
-            isCancel: true));
+            isCancel: true,
+            isDefault: true));
     }
 }

@@ -126,7 +126,14 @@ public sealed partial class CloudBackupDialog : Dialog
             return;
         }
 
-        db.BackupGameDataToCloud(GameManager.MakeBackupData(), BackupGameDataResult);
+        var data = GameManager.MakeBackupData();
+        if (data.Length > CO.MAX_BACKUP_DATA_CHARS)
+        {
+            BackupGameDataResult("", "", DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_ERROR_TOO_LARGE));
+            return;
+        }
+
+        db.BackupGameDataToCloud(data, BackupGameDataResult);
     }
 
     public void RegistUserIDResult()
@@ -213,9 +220,14 @@ public sealed partial class CloudBackupDialog : Dialog
             return;
         }
 
+        // The server counts from the making, so a backup taken just before a failed refine cannot undo it.
         if (elapsedHour < CO.NEED_HOUR_FOR_BACKUP_AVAILABLE)
         {
-            gm.ShowMessageBox(Replace(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_ERROR_TIME_HAS_NOT_ELAPSED, CO.MSG_REPLACE_KEY_NUMBER, NeedHours), null);
+            var from = FormatDate(registDateTime.AddHours(CO.NEED_HOUR_FOR_BACKUP_AVAILABLE));
+            gm.ShowMessageBox(
+                Replace(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_ERROR_TIME_HAS_NOT_ELAPSED, CO.MSG_REPLACE_KEY_NUMBER, NeedHours)
+                    .Replace(CO.MSG_REPLACE_KEY_STRING, from, StringComparison.Ordinal),
+                null);
             return;
         }
 
@@ -239,7 +251,7 @@ public sealed partial class CloudBackupDialog : Dialog
     {
         var none = DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS);
         _makeDate.Text = none;
-        _restoreDate.Text = none;
+        _restoreDate.Text = "";
     }
 
     private void ChangeDialogType(CloudBackupDialogType type)

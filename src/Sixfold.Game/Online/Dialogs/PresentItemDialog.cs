@@ -100,8 +100,10 @@ public sealed class PresentItemDialog : Dialog
         var master = GameManager.Instance.itemManager.GetItem(itemID ?? "", 0);
         if (master is null || itemCount <= 0)
         {
-            // A present the item master cannot grant is left on the server rather than taken for nothing.
-            EngineHost.Current.Log.Warn($"vorn:present {presentID} names item {itemID} x{itemCount}, which cannot be granted");
+            // Left on the server it would stand before every later present for good (the oldest comes first),
+            // so it is marked received and passed over.
+            EngineHost.Current.Log.Warn($"vorn:present {presentID} names item {itemID} x{itemCount}, which cannot be granted; it is skipped");
+            SkipPresent(presentID ?? "");
             return;
         }
 
@@ -154,7 +156,12 @@ public sealed class PresentItemDialog : Dialog
         }
 
         Grant(info);
-        gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS), () =>
+
+        // Gems and gold go to the purse, not the bag.
+        var done = info.ItemID is CO.ITEM_ID_GEM or CO.ITEM_ID_GOLD
+            ? TextManager.KEY.MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS_PURSE
+            : TextManager.KEY.MSG_TEMPLATE_PRESENT_RECEIVE_SUCCESS;
+        gm.ShowMessageBox(DialogKit.T(done), () =>
         {
             ClosePresentItemDialog();
             CheckNextPresentData();
@@ -192,6 +199,27 @@ public sealed class PresentItemDialog : Dialog
         _cover = root.Add(OnlineDialogLayout.ConnectingCover(COVER_NAME));
     }
 
+    private void SkipPresent(string presentID)
+    {
+        if (DBDataManager.InstanceOrNull is not { } db)
+        {
+            return;
+        }
+
+        // Only a confirmed skip asks again, so a server that keeps the present cannot make this loop.
+        db.RegistPresentItemReceived(GameManager.Instance.configManager.UserID, presentID, ok =>
+        {
+            if (ok)
+            {
+                CheckNextPresentData();
+            }
+            else
+            {
+                EngineHost.Current.Log.Warn($"vorn:present {presentID} could not be marked received; it is asked for again at the next start");
+            }
+        });
+    }
+
     private void Fill(PresentItemInfo info)
     {
         var item = info.Item!;
@@ -210,10 +238,10 @@ public sealed class PresentItemDialog : Dialog
         switch (info.ItemID)
         {
             case CO.ITEM_ID_GEM:
-                player.Gem += info.ItemCount;
+                player.AddGem(info.ItemCount);
                 break;
             case CO.ITEM_ID_GOLD:
-                player.Gold += info.ItemCount;
+                player.AddGold(info.ItemCount);
                 break;
             default:
                 // One unit at a time: a general item's stack grows by one each, every equipment copy is its own entry.

@@ -112,18 +112,19 @@ public sealed class BlacksmithDialogTests
         f.Host.Click("ButtonBlacksmithRefining");
         Assert.False(f.Host.Get<Button>("ButtonDoRefining").IsInteractableInTree);
 
-        // After a sort the current index holds the other weapon while the details still show the first.
+        // After a sort the weapon shown stays the one the hammer falls on.
         var shown = f.Dialog.SelectedGenreItemList.ListItem[0];
+        var other = f.Dialog.SelectedGenreItemList.ListItem[1];
         f.ClickEntry(shown);
         f.Host.Click("ButtonItemSort");
-        var current = f.Dialog.CurrentItem!;
-        Assert.NotSame(shown, current);
+        Assert.Same(shown, f.Dialog.CurrentItem);
+        Assert.Equal(shown.GetName(), f.Label("TextItemName"));
 
         f.Host.Click("ButtonDoRefining");
 
-        Assert.Equal(current.GetImagePath(), f.Host.Get<Image>("ImageRefiningIcon").Path);
+        Assert.Equal(shown.GetImagePath(), f.Host.Get<Image>("ImageRefiningIcon").Path);
         f.Host.Advance(EffectSeconds);
-        Assert.Equal((1, 0), (current.RefineryValue, shown.RefineryValue));
+        Assert.Equal((1, 0), (shown.RefineryValue, other.RefineryValue));
     }
 
     [Fact]

@@ -114,15 +114,17 @@ public sealed class ItemListDialogTests
     }
 
     [Fact]
-    public void Buy_button_cannot_be_pressed_without_the_gold()
+    public void Buy_without_the_gold_says_so_and_buys_nothing()
     {
         using var f = new F();
         f.Player.Gold = 99;
         f.Open(ItemDialogMode.ShopBuy, ItemType.WEAPON);
         f.ClickEntry(f.Dialog.SelectedGenreItemList.GetItem(CO.ITEM_ID_BEGINNER_KNIFE)!);
 
-        Assert.Throws<InvalidOperationException>(() => f.Host.Click("ButtonItemBuy"));
-        f.Dialog.OnClickButtonShopItemBuy();
+        // Still pressable, so keyboard focus stays on it; the box gives the reason.
+        f.Host.Click("ButtonItemBuy");
+
+        Assert.Equal("MSG_ERROR_NOT_ENOUGH_GOLD", f.Gm.canvasList.Single().Descendants().OfType<Sixfold.Engine.Ui.Label>().First(l => l.Text.Length > 0).Text);
         Assert.Equal(99, f.Player.Gold);
         Assert.Empty(f.Player.OwnItemList.ListItem);
     }
@@ -378,10 +380,10 @@ public sealed class ItemListDialogTests
     }
 
     [Fact]
-    public void Sorting_turns_the_shown_list_and_keeps_the_current_index()
+    public void Sorting_turns_the_shown_list_and_the_current_item_moves_with_it()
     {
         using var f = new F();
-        f.Give(CO.ITEM_ID_BEGINNER_KNIFE);
+        var knife = f.Give(CO.ITEM_ID_BEGINNER_KNIFE);
         var bow = f.Give(F.Bow);
         f.Open(ItemDialogMode.OwnItemList, ItemType.WEAPON);
         f.ClickEntry(bow);
@@ -390,9 +392,15 @@ public sealed class ItemListDialogTests
         f.Host.Click("ButtonItemSort");
 
         Assert.Equal([F.Bow, CO.ITEM_ID_BEGINNER_KNIFE], f.Dialog.SelectedGenreItemList.ListItem.Select(i => i.ID));
-        Assert.Equal(CO.ITEM_ID_BEGINNER_KNIFE, f.Dialog.CurrentItem!.ID);
+        Assert.Same(bow, f.Dialog.CurrentItem);
+        Assert.Equal(bow.GetName(), f.Label("TextItemName"));
         Assert.Equal(f.Dialog.SelectedGenreItemList.SortName(), f.Host.Get<Button>("ButtonItemSort").Caption);
         Assert.True(f.Host.Get<Button>("ButtonItemIcon_0").Find<Image>("ImageSelectFrame")!.Visible);
+
+        // Equip acts on the bow the details show, not on the knife that took its old place.
+        f.Host.Click("ButtonItemUse");
+        Assert.Same(bow, f.Player.Weapon);
+        Assert.False(f.Player.IsEquipItem(knife));
     }
 
     [Fact]
@@ -401,8 +409,10 @@ public sealed class ItemListDialogTests
         using var f = new F();
         f.Open(ItemDialogMode.OwnItemList, ItemType.WEAPON);
 
-        f.Host.Click("ButtonItemUse");
-        f.Host.Click("ButtonItemThrowAway");
+        Assert.False(f.Host.Get<Button>("ButtonItemUse").IsInteractableInTree);
+        Assert.False(f.Host.Get<Button>("ButtonItemThrowAway").IsInteractableInTree);
+        f.Dialog.OnClickItemUseButton();
+        f.Dialog.OnClickItemThrowAway();
         f.Host.Click("ButtonThrowAwaySelectedAll");
 
         Assert.Null(f.Host.Find(GameManager.CANVAS_NAME_MESSAGE_BOX_YES_NO));
