@@ -40,4 +40,21 @@ internal sealed class PendingWrites
     }
 
     public PendingWrites Copy() => new(this);
+
+    /// <summary>These writes with <paramref name="later"/> on top, as if both had been one batch.</summary>
+    public PendingWrites Then(PendingWrites later)
+    {
+        if (later.Cleared)
+        {
+            return later.Copy();
+        }
+
+        var merged = Copy();
+        foreach (var (key, value) in later._entries)
+        {
+            merged._entries[key] = value;
+        }
+
+        return merged;
+    }
 }

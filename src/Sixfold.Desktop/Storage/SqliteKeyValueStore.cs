@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Sixfold.Engine.Services;
 
@@ -9,18 +10,20 @@ namespace Sixfold.Desktop.Storage;
 /// crash leaves the previous turn or the new one, never a mix.
 /// </summary>
 /// <remarks>
-/// Opening never fails on a bad save: a damaged or foreign file, or a save whose key is gone,
-/// is renamed aside and a new store is started; <see cref="OpenReport"/> says so. A single value
-/// that fails to decrypt throws <see cref="StoreCorruptValueException"/> from <see cref="TryGet"/>.
+/// Every value is read and verified once when the store opens and then answered from memory; a
+/// commit writes only the keys whose value changed. Opening never fails on a bad save: a damaged
+/// save is set aside and its newest verified snapshot restored (or a new store started), and
+/// <see cref="OpenReport"/> says so. When a write fails (disk full), the batch stays in memory,
+/// reads keep answering from it, <see cref="IsSavePending"/> turns true and every later commit or
+/// <see cref="RetrySave"/> tries to write everything still pending in one transaction.
 /// </remarks>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : IKeyValueStore, IStoreHealth, IDisposable
 {
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
-    private readonly ValueCipher _cipher;
     private readonly BatchSealer _sealer;
-    private readonly SqliteCommand _get;
-    private readonly SqliteCommand _has;
+    private readonly ValueCipher _snapshotCipher;
+    private readonly ILog? _log;
     private readonly SqliteCommand _put;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
@@ -28,10 +31,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly SqliteCommand _commit;
     private readonly SqliteCommand _rollback;
 
+    // What the file holds, opened; and keys whose stored value failed to verify.
+    private readonly Dictionary<string, string> _committed;
+    private readonly HashSet<string> _unreadable;
+
     // Open batches, outermost first; each level remembers the pending writes as they were when it began.
     private readonly List<Batch> _batches = [];
     private readonly List<PendingWrites> _savepoints = [];
     private PendingWrites? _pending;
+
+    // Committed batches a failed write could not put on disk, oldest under newest.
+    private PendingWrites? _unsaved;
+    private Task? _snapshot;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>, creating the folder if needed.</summary>
@@ -39,13 +50,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public SqliteKeyValueStore(string dataFolder, ILog? log = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
-        var opener = new StoreOpener(Path.GetFullPath(dataFolder), log);
+        _log = log;
+        DataFolder = Path.GetFullPath(dataFolder);
+        var opener = new StoreOpener(DataFolder, log);
         var opened = opener.Open();
         _connection = opened.Connection;
         try
         {
-            _cipher = new ValueCipher(opened.Key);
             _sealer = new BatchSealer(opened.Key);
+            _snapshotCipher = new ValueCipher(opened.Key);
         }
         finally
         {
@@ -54,9 +67,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         OpenReport = opened.Report;
         DatabasePath = opener.DatabasePath;
+        _committed = opened.Values;
+        _unreadable = opened.Unreadable;
 
-        _get = Prepare("SELECT value FROM kv WHERE key = $key", "$key");
-        _has = Prepare("SELECT 1 FROM kv WHERE key = $key", "$key");
         _put = Prepare("INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$key", "$value");
         _delete = Prepare("DELETE FROM kv WHERE key = $key", "$key");
         _deleteAll = Prepare("DELETE FROM kv");
@@ -74,6 +87,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public string DatabasePath { get; }
 
+    public string DataFolder { get; }
+
+    public bool IsSavePending
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _unsaved is not null;
+            }
+        }
+    }
+
+    /// <summary>The last snapshot made by this store and verified, or null.</summary>
+    public string? LastSnapshotPath { get; private set; }
+
+    /// <summary>Test hook: while it returns true, every write to the file fails the way a full disk does.</summary>
+    internal Func<bool>? FailWritesForTest { get; set; }
+
     /// <exception cref="StoreCorruptValueException">The stored value is damaged or belongs to another key.</exception>
     public bool TryGet(string key, out string value)
     {
@@ -81,27 +113,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (DecidedByBatch(key, out var pendingValue) is { } decided)
+            if (Decided(key, out var found) is { } decided)
             {
-                value = pendingValue ?? "";
+                value = found ?? "";
                 return decided;
             }
 
-            value = "";
-
-            _get.Parameters[0].Value = key;
-            if (_get.ExecuteScalar() is not { } stored)
-            {
-                return false;
-            }
-
-            if (stored is not byte[] bytes || !_cipher.TryOpen(key, bytes, out value))
+            if (_unreadable.Contains(key))
             {
                 value = "";
                 throw new StoreCorruptValueException(key);
             }
 
-            return true;
+            if (_committed.TryGetValue(key, out var stored))
+            {
+                value = stored;
+                return true;
+            }
+
+            value = "";
+            return false;
         }
     }
 
@@ -112,15 +143,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_pending is not null)
+            if (_pending is null)
             {
-                // Checked now so bad text fails at the call that brought it, not at the commit.
                 ValueCipher.CheckText(key, value);
-                _pending.Set(key, value);
+                var single = new PendingWrites();
+                single.Set(key, value);
+                Write(single);
                 return;
             }
 
-            Put(key, _cipher.Seal(key, value));
+            // Setting what the key already holds changes nothing and costs the commit nothing.
+            if (!_pending.TryGet(key, out _, out var cleared) && !cleared && IsCurrently(key, value))
+            {
+                return;
+            }
+
+            // Checked now so bad text fails at the call that brought it, not at the commit.
+            ValueCipher.CheckText(key, value);
+            _pending.Set(key, value);
         }
     }
 
@@ -136,25 +176,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            _delete.Parameters[0].Value = key;
-            _delete.ExecuteNonQuery();
+            var single = new PendingWrites();
+            single.Delete(key);
+            Write(single);
         }
     }
 
-    /// <summary>True when the key has a value; does not decrypt it, so a damaged value still counts.</summary>
+    /// <summary>True when the key has a value; a damaged value still counts.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (DecidedByBatch(key, out _) is { } decided)
+            if (Decided(key, out _) is { } decided)
             {
                 return decided;
             }
 
-            _has.Parameters[0].Value = key;
-            return _has.ExecuteScalar() is not null;
+            return _committed.ContainsKey(key) || _unreadable.Contains(key);
         }
     }
 
@@ -169,7 +209,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            _deleteAll.ExecuteNonQuery();
+            var single = new PendingWrites();
+            single.Clear();
+            Write(single);
         }
     }
 
@@ -191,8 +233,51 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public bool RetrySave()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_unsaved is not null)
+            {
+                Write(new PendingWrites());
+            }
+
+            return _unsaved is null;
+        }
+    }
+
+    /// <summary>Starts a verified snapshot in the background, unless one is running or progress is unsaved.</summary>
+    public void RequestSnapshot()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_snapshot is { IsCompleted: false } || _unsaved is not null)
+            {
+                return;
+            }
+
+            var when = DateTime.UtcNow;
+            _snapshot = Task.Run(() => TakeSnapshot(when));
+        }
+    }
+
+    /// <summary>Waits for a snapshot that is being made; true when none is running any more.</summary>
+    public bool WaitForSnapshot(TimeSpan timeout)
+    {
+        Task? running;
+        lock (_gate)
+        {
+            running = _snapshot;
+        }
+
+        return running is null || running.Wait(timeout);
+    }
+
     public void Dispose()
     {
+        WaitForSnapshot(TimeSpan.FromSeconds(30));
         lock (_gate)
         {
             if (_disposed)
@@ -200,18 +285,29 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
+            // One last try for progress a full disk held back.
+            if (_unsaved is not null)
+            {
+                Write(new PendingWrites());
+                if (_unsaved is not null)
+                {
+                    _log?.Error($"Save store: {_unsaved.Writes.Count} unsaved value(s) could not be written before closing.");
+                }
+            }
+
             _disposed = true;
             _pending = null;
+            _unsaved = null;
             _batches.Clear();
             _savepoints.Clear();
-            foreach (var command in new[] { _get, _has, _put, _delete, _deleteAll, _begin, _commit, _rollback })
+            foreach (var command in new[] { _put, _delete, _deleteAll, _begin, _commit, _rollback })
             {
                 command.Dispose();
             }
 
             _connection.Dispose();
-            _cipher.Dispose();
             _sealer.Dispose();
+            _snapshotCipher.Dispose();
         }
     }
 
@@ -230,9 +326,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Writes raw bytes under a key, bypassing the cipher: lets tests plant damaged values.</summary>
     internal void PutRawForTest(string key, byte[] bytes)
     {
+        WaitForSnapshot(Timeout.InfiniteTimeSpan);
         lock (_gate)
         {
             Put(key, bytes);
+            _committed.Remove(key);
+            _unreadable.Add(key);
+            if (_snapshotCipher.TryOpen(key, bytes, out var value))
+            {
+                _unreadable.Remove(key);
+                _committed[key] = value;
+            }
         }
     }
 
@@ -240,26 +344,51 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (_gate)
         {
-            _get.Parameters[0].Value = key;
-            return _get.ExecuteScalar() as byte[];
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT value FROM kv WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() as byte[];
         }
     }
 
-    // Inside a batch, its own writes (and a DeleteAll) answer before the file does.
-    private bool? DecidedByBatch(string key, out string? value)
+    // Reads look at the open batch first, then at progress a failed write holds back.
+    private bool? Decided(string key, out string? value)
+    {
+        if (DecidedBy(_pending, key, out value) is { } byBatch)
+        {
+            return byBatch;
+        }
+
+        return DecidedBy(_unsaved, key, out value);
+    }
+
+    private static bool? DecidedBy(PendingWrites? writes, string key, out string? value)
     {
         value = null;
-        if (_pending is null)
+        if (writes is null)
         {
             return null;
         }
 
-        if (_pending.TryGet(key, out value, out var cleared))
+        if (writes.TryGet(key, out value, out var cleared))
         {
             return value is not null;
         }
 
         return cleared ? false : null;
+    }
+
+    // True when a read outside the open batch would give exactly this value.
+    private bool IsCurrently(string key, string value)
+    {
+        if (DecidedBy(_unsaved, key, out var held) is { } decided)
+        {
+            return decided && string.Equals(held, value, StringComparison.Ordinal);
+        }
+
+        return !_unreadable.Contains(key)
+            && _committed.TryGetValue(key, out var stored)
+            && string.Equals(stored, value, StringComparison.Ordinal);
     }
 
     private void End(Batch batch, bool commit)
@@ -295,25 +424,90 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void Write(PendingWrites pending)
+    // Writes the held-back progress and this batch in one transaction. A failure keeps both in memory.
+    private void Write(PendingWrites batch)
     {
-        if (pending.Writes.Count == 0 && !pending.Cleared)
+        var all = _unsaved is null ? batch : _unsaved.Then(batch);
+        var changes = new List<KeyValuePair<string, string?>>(all.Writes.Count);
+        foreach (var write in all.Writes)
         {
+            var changed = write.Value is null
+                ? _committed.ContainsKey(write.Key) || _unreadable.Contains(write.Key) || all.Cleared
+                : all.Cleared || _unreadable.Contains(write.Key)
+                    || !_committed.TryGetValue(write.Key, out var stored) || !string.Equals(stored, write.Value, StringComparison.Ordinal);
+            if (changed && !(all.Cleared && write.Value is null))
+            {
+                changes.Add(write);
+            }
+        }
+
+        if (changes.Count == 0 && !all.Cleared)
+        {
+            _unsaved = null;
             return;
         }
 
-        var writes = pending.Writes.ToArray();
+        var writes = changes.ToArray();
+        try
+        {
+            WriteToFile(writes, all.Cleared);
+        }
+        catch (SqliteException e)
+        {
+            if (_unsaved is null)
+            {
+                _log?.Error($"Save store: progress could not be written (SQLite error {e.SqliteErrorCode}: {e.Message}); it is kept in memory and saving is retried.");
+            }
+
+            _unsaved = all;
+            return;
+        }
+
+        if (all.Cleared)
+        {
+            _committed.Clear();
+            _unreadable.Clear();
+        }
+
+        foreach (var (key, value) in writes)
+        {
+            _unreadable.Remove(key);
+            if (value is null)
+            {
+                _committed.Remove(key);
+            }
+            else
+            {
+                _committed[key] = value;
+            }
+        }
+
+        if (_unsaved is not null)
+        {
+            _log?.Info("Save store: the progress held in memory has been written.");
+        }
+
+        _unsaved = null;
+    }
+
+    private void WriteToFile(KeyValuePair<string, string?>[] writes, bool clearFirst)
+    {
         using var sealing = _sealer.Start(writes);
         _begin.ExecuteNonQuery();
         try
         {
-            if (pending.Cleared)
+            if (clearFirst)
             {
                 _deleteAll.ExecuteNonQuery();
             }
 
             for (var i = 0; i < writes.Length; i++)
             {
+                if (i == writes.Length / 2 && FailWritesForTest?.Invoke() == true)
+                {
+                    throw new SqliteException("database or disk is full", SQLitePCL.raw.SQLITE_FULL);
+                }
+
                 if (sealing.Get(i) is { } sealedValue)
                 {
                     Put(writes[i].Key, sealedValue);
@@ -323,6 +517,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     _delete.Parameters[0].Value = writes[i].Key;
                     _delete.ExecuteNonQuery();
                 }
+            }
+
+            if (writes.Length == 0 && FailWritesForTest?.Invoke() == true)
+            {
+                throw new SqliteException("database or disk is full", SQLitePCL.raw.SQLITE_FULL);
             }
 
             _commit.ExecuteNonQuery();
@@ -339,6 +538,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
 
             throw;
+        }
+    }
+
+    private void TakeSnapshot(DateTime when)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            var snapshot = StoreSnapshots.Take(DatabasePath, DataFolder, _snapshotCipher, when);
+            LastSnapshotPath = snapshot.Path;
+            _log?.Info($"Save store: snapshot {Path.GetFileName(snapshot.Path)} made and verified in {clock.Elapsed.TotalMilliseconds:0.0} ms.");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _log?.Warn($"Save store: no snapshot was made this time ({e.Message}).");
         }
     }
 

@@ -15,6 +15,9 @@ public enum StoreOpenOutcome
     /// <summary>The file is a database, but not one of ours (or of a format this version does not know).</summary>
     ReplacedForeign,
 
+    /// <summary>The save was damaged (kept aside) and the newest verified snapshot was put in its place.</summary>
+    RestoredFromSnapshot,
+
     /// <summary>The save exists but its key file is missing, damaged or belongs to another save.</summary>
     ReplacedKeyLost,
 }

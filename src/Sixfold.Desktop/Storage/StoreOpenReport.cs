@@ -3,8 +3,9 @@ namespace Sixfold.Desktop.Storage;
 /// <summary>How the save store opened, with a message for the player when something was wrong.</summary>
 public sealed class StoreOpenReport
 {
-    internal StoreOpenReport(StoreOpenOutcome outcome, string dataFolder, string message, string detail, IReadOnlyList<string> movedAside)
+    internal StoreOpenReport(StoreOpenOutcome outcome, string dataFolder, string message, string detail, IReadOnlyList<string> movedAside, DateTime? snapshotTakenAtUtc = null)
     {
+        SnapshotTakenAtUtc = snapshotTakenAtUtc;
         Outcome = outcome;
         DataFolder = dataFolder;
         Message = message;
@@ -28,4 +29,7 @@ public sealed class StoreOpenReport
 
     /// <summary>Full paths of the files renamed out of the way, content untouched.</summary>
     public IReadOnlyList<string> MovedAside { get; }
+
+    /// <summary>When the restored snapshot was taken (UTC); set only for <see cref="StoreOpenOutcome.RestoredFromSnapshot"/>.</summary>
+    public DateTime? SnapshotTakenAtUtc { get; }
 }

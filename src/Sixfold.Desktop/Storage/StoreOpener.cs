@@ -12,6 +12,7 @@ internal sealed class StoreOpener
 {
     public const string DatabaseFileName = "store.db";
     public const string KeyFileName = "store.key";
+    public const string MarkerFileName = "store.made";
 
     // "SFKV": marks the database as ours in the SQLite header.
     public const int ApplicationId = 0x53464B56;
@@ -21,6 +22,8 @@ internal sealed class StoreOpener
     private const string KeyCheckRow = "key_check";
     private const string KeyCheckName = "\0key-check";
     private const string KeyCheckPlain = "Sixfold store key check";
+
+    private static readonly byte[] MarkerText = "Sixfold store format 1\n"u8.ToArray();
 
     private static readonly string[] DatabaseCompanions = ["-wal", "-shm", "-journal"];
 
@@ -38,8 +41,16 @@ internal sealed class StoreOpener
 
     public string KeyPath => Path.Combine(_folder, KeyFileName);
 
+    /// <summary>Written with the schema: its presence says this folder's save once held progress.</summary>
+    public string MarkerPath => Path.Combine(_folder, MarkerFileName);
+
     /// <summary>The caller owns the connection and wipes the key once its ciphers are made.</summary>
-    public sealed record Opened(SqliteConnection Connection, byte[] Key, StoreOpenReport Report);
+    public sealed record Opened(
+        SqliteConnection Connection,
+        byte[] Key,
+        StoreOpenReport Report,
+        Dictionary<string, string> Values,
+        HashSet<string> Unreadable);
 
     private enum Verdict
     {
@@ -66,8 +77,22 @@ internal sealed class StoreOpener
     private Opened OpenInFolder()
     {
         var (verdict, detail, connection) = Inspect();
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
+        StoreSnapshots.Snapshot? restored = null;
         try
         {
+            // An empty or missing file where a save once stood lost its progress: damage, not a first start.
+            if (verdict is Verdict.Missing or Verdict.Blank && File.Exists(MarkerPath))
+            {
+                connection?.Dispose();
+                connection = null;
+                detail = verdict == Verdict.Missing
+                    ? "the save file is missing although it held progress"
+                    : "the save file is empty although it held progress";
+                verdict = Verdict.Damaged;
+            }
+
             var outcome = verdict switch
             {
                 Verdict.Ours => StoreOpenOutcome.Opened,
@@ -75,11 +100,6 @@ internal sealed class StoreOpener
                 Verdict.Foreign => StoreOpenOutcome.ReplacedForeign,
                 _ => StoreOpenOutcome.Created,
             };
-
-            if (verdict is Verdict.Damaged or Verdict.Foreign)
-            {
-                MoveDatabaseAside();
-            }
 
             var keyState = StoreKeyFile.TryLoad(KeyPath, out var key);
             if (verdict == Verdict.Ours)
@@ -99,10 +119,62 @@ internal sealed class StoreOpener
                     outcome = StoreOpenOutcome.ReplacedKeyLost;
                     detail = keyProblem;
                 }
+                else
+                {
+                    using var cipher = new ValueCipher(key);
+                    var bad = new List<string>();
+                    ReadAll(connection!, cipher, values, bad);
+                    if (bad.Count > 0)
+                    {
+                        detail = $"{bad.Count} stored value(s) do not verify under their key names (first \"{bad[0]}\")";
+                        if (StoreSnapshots.List(_folder).Count > 0)
+                        {
+                            connection!.Dispose();
+                            connection = null;
+                            values.Clear();
+                            outcome = StoreOpenOutcome.ReplacedDamaged;
+                        }
+                        else
+                        {
+                            // Nothing to go back to: keep the sound values, keep a copy of the file as it was,
+                            // and let each unreadable key report itself when it is read.
+                            KeepCopyAside(connection!);
+                            unreadable.UnionWith(bad);
+                            _log?.Warn($"Save store: {detail}; no snapshot to restore, the rest of the save is kept.");
+                        }
+                    }
+                }
+            }
+
+            if (outcome == StoreOpenOutcome.ReplacedDamaged)
+            {
+                MoveDatabaseAside();
+                if (keyState == StoreKeyFile.State.Ok)
+                {
+                    using var cipher = new ValueCipher(key);
+                    restored = StoreSnapshots.FindNewestVerified(_folder, cipher, w => _log?.Warn("Save store: " + w));
+                    if (restored is not null)
+                    {
+                        StoreSnapshots.Restore(restored, DatabasePath);
+                        connection = Connect(SqliteOpenMode.ReadWrite);
+                        var bad = new List<string>();
+                        ReadAll(connection, cipher, values, bad);
+                        if (bad.Count > 0 || !KeyMatches(connection, key))
+                        {
+                            throw new StoreOpenException("The restored snapshot of the save did not verify.");
+                        }
+
+                        outcome = StoreOpenOutcome.RestoredFromSnapshot;
+                    }
+                }
+            }
+            else if (verdict == Verdict.Foreign)
+            {
+                MoveDatabaseAside();
             }
 
             // The key is written before the new database, so a crash in between never leaves data without its key.
-            var fresh = outcome != StoreOpenOutcome.Opened;
+            var fresh = outcome is not (StoreOpenOutcome.Opened or StoreOpenOutcome.RestoredFromSnapshot);
             if (fresh && (keyState != StoreKeyFile.State.Ok || outcome == StoreOpenOutcome.ReplacedKeyLost))
             {
                 if (keyState != StoreKeyFile.State.Missing)
@@ -130,13 +202,23 @@ internal sealed class StoreOpener
                 CreateSchema(connection, cipher);
             }
 
-            var report = new StoreOpenReport(outcome, _folder, MessageFor(outcome), detail, _moved.ToArray());
-            if (report.PlayerShouldBeTold)
+            // Written once the schema stands (older saves get it at their first open), so that from now
+            // on an emptied or vanished file is known to have held progress.
+            if (!File.Exists(MarkerPath))
             {
-                _log?.Warn($"Save store: {detail}; a new store was started and the old files were kept ({string.Join(", ", _moved.Select(Path.GetFileName))}).");
+                DurableFile.CreateNew(MarkerPath, MarkerText);
             }
 
-            return new Opened(connection, key, report);
+            var report = new StoreOpenReport(outcome, _folder, MessageFor(outcome, restored), detail, _moved.ToArray(), restored?.TakenAtUtc);
+            if (report.PlayerShouldBeTold)
+            {
+                var what = outcome == StoreOpenOutcome.RestoredFromSnapshot
+                    ? $"the snapshot of {restored!.TakenAtUtc:yyyy-MM-dd HH:mm:ss} UTC was restored"
+                    : "a new store was started";
+                _log?.Warn($"Save store: {detail}; {what} and the old files were kept ({string.Join(", ", _moved.Select(Path.GetFileName))}).");
+            }
+
+            return new Opened(connection, key, report, values, unreadable);
         }
         catch
         {
@@ -223,9 +305,47 @@ internal sealed class StoreOpener
     private static bool KeyMatches(SqliteConnection connection, byte[] key)
     {
         using var cipher = new ValueCipher(key);
-        return Scalar(connection, $"SELECT value FROM meta WHERE name = '{KeyCheckRow}'") is byte[] check
-            && cipher.TryOpen(KeyCheckName, check, out var plain)
-            && plain == KeyCheckPlain;
+        return KeyMatches(connection, cipher);
+    }
+
+    internal static bool KeyMatches(SqliteConnection connection, ValueCipher cipher) =>
+        Scalar(connection, $"SELECT value FROM meta WHERE name = '{KeyCheckRow}'") is byte[] check
+        && cipher.TryOpen(KeyCheckName, check, out var plain)
+        && plain == KeyCheckPlain;
+
+    /// <summary>Opens every stored value under its own key name; returns the row count, naming the rows that fail in <paramref name="bad"/>.</summary>
+    internal static int ReadAll(SqliteConnection connection, ValueCipher cipher, Dictionary<string, string>? into, List<string> bad)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM kv";
+        using var reader = command.ExecuteReader();
+        var rows = 0;
+        while (reader.Read())
+        {
+            rows++;
+            var key = reader.GetString(0);
+            if (reader.GetValue(1) is byte[] bytes && cipher.TryOpen(key, bytes, out var value))
+            {
+                into?.Add(key, value);
+            }
+            else
+            {
+                bad.Add(key);
+            }
+        }
+
+        return rows;
+    }
+
+    // A byte-for-byte readable copy of a save about to be partly overwritten, beside the original.
+    private void KeepCopyAside(SqliteConnection connection)
+    {
+        var target = Stamp(DatabasePath, DatabaseCompanions);
+        using var command = connection.CreateCommand();
+        command.CommandText = "VACUUM INTO $path";
+        command.Parameters.AddWithValue("$path", target);
+        command.ExecuteNonQuery();
+        _moved.Add(target);
     }
 
     private SqliteConnection Connect(SqliteOpenMode mode)
@@ -313,7 +433,7 @@ internal sealed class StoreOpener
         return candidate;
     }
 
-    private string MessageFor(StoreOpenOutcome outcome)
+    private string MessageFor(StoreOpenOutcome outcome, StoreSnapshots.Snapshot? restored)
     {
         var kept = _moved.Count > 0 ? $" as \"{Path.GetFileName(_moved[0])}\" in {_folder}" : "";
         return outcome switch
@@ -322,6 +442,8 @@ internal sealed class StoreOpener
                 $"Your saved game could not be read because the save file is damaged. A new save has been started; the damaged file has been kept{kept}.",
             StoreOpenOutcome.ReplacedForeign =>
                 $"The save file was not made by this version of Sixfold, so a new save has been started; the old file has been kept{kept}.",
+            StoreOpenOutcome.RestoredFromSnapshot =>
+                $"Your save file was damaged, so the copy made at {restored!.TakenAtUtc.ToLocalTime():yyyy-MM-dd HH:mm} was restored; the damaged file has been kept{kept}.",
             StoreOpenOutcome.ReplacedKeyLost =>
                 $"Your saved game could not be read because its key file is missing or damaged. A new save has been started; the old save has been kept{kept}.",
             _ => "",

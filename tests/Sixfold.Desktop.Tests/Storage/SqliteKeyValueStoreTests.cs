@@ -43,7 +43,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         var raw = store.GetRawForTest("PREFS_KEY_GOLD")!;
         Assert.DoesNotContain("GOLD", System.Text.Encoding.UTF8.GetString(raw), StringComparison.Ordinal);
 
-        // Same text twice gives different bytes: a fresh nonce per write.
+        // The same text written again gives different bytes: a fresh nonce per write.
+        store.Set("PREFS_KEY_GOLD", "GOLD-1234567");
         store.Set("PREFS_KEY_GOLD", "GOLD-7654321");
         Assert.NotEqual(raw, store.GetRawForTest("PREFS_KEY_GOLD"));
     }
@@ -196,7 +197,6 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void Only_the_outermost_commit_writes()
     {
         using var store = new SqliteKeyValueStore(_folder.Path);
-        using var observer = new SqliteKeyValueStore(_folder.Path);
         using (var outer = store.BeginBatch())
         {
             using (var inner = store.BeginBatch())
@@ -205,13 +205,18 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 inner.Commit();
             }
 
-            Assert.False(observer.HasKey("inner"));
+            using (var observer = new SqliteKeyValueStore(_folder.Path))
+            {
+                Assert.False(observer.HasKey("inner"));
+            }
+
             store.Set("outer", "o");
             outer.Commit();
         }
 
-        Assert.True(observer.HasKey("inner"));
-        Assert.True(observer.HasKey("outer"));
+        using var after = new SqliteKeyValueStore(_folder.Path);
+        Assert.True(after.HasKey("inner"));
+        Assert.True(after.HasKey("outer"));
     }
 
     [Fact]
