@@ -23,6 +23,8 @@ public static class FilledMarkers
         ["MSG_ERROR_START_SETTINGS"] = [S],
         ["MSG_ERROR_START_UNEXPECTED"] = [S],
         ["MSG_TEMPLATE_EXPLORING_DUNGEON"] = [S],
+        // When the restored copy was made, whose save it is and its level.
+        ["MSG_SAVE_RESTORED_FROM_SNAPSHOT"] = [S, U, N],
         ["MSG_TEMPLATE_MISSION_COMPLETE"] = [S],
         ["MSG_TEMPLATE_DEFEATED_ENEMY"] = [U, T],
         // The enemy's own name fills #TARGET_NAME# in its attack line.
