@@ -3,13 +3,21 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Sixfold.Desktop.Storage;
+using Sixfold.Engine;
+using Sixfold.Engine.Headless;
+using Sixfold.Engine.Services;
+using Sixfold.Game.Battle;
+using Sixfold.Game.Items;
+using Sixfold.Game.Text;
 
 namespace Sixfold.Bench;
 
 /// <summary>
-/// One turn's save (250 keys in one batch) on the real encrypted store, against a plain SQLite
-/// transaction of the same rows with the same pragmas, interleaved in blocks in one run.
-/// Usage: store [--turns N] [--dir folder]
+/// The player's turn save on the real encrypted store with 10, 100 and 1,000 items in the bag (the
+/// shipped item master), each turn followed by a plain SQLite transaction writing the very rows the
+/// store wrote; the player's load at each size; the cost of the verified snapshot at the arrival in
+/// town; and a made-up 250-key turn against plain SQLite. Exits 1 when a goal is missed.
+/// Usage: store [--turns N] [--dir folder] [--resources folder]
 /// </summary>
 public sealed class StoreBench : IBench
 {
@@ -22,12 +30,18 @@ public sealed class StoreBench : IBench
 
     public string Name => "store";
 
-    public string Description => "250-key turn batch on the encrypted store vs plain SQLite: median, p99, ratio";
+    public string Description => "player turn save and load at 10/100/1,000 items and a 250-key turn, vs plain SQLite; snapshot cost";
+
+    private const double InventoryMedianGoalMs = 1.0;
+    private const double InventoryP99GoalMs = 3.0;
+    private const double LoadGoalMs = 5.0;
+    private static readonly int[] InventorySizes = [10, 100, 1000];
 
     public int Run(string[] args)
     {
         var turns = 1000;
         string? dir = null;
+        string? resourcesDir = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,8 +52,11 @@ public sealed class StoreBench : IBench
                 case "--dir" when i + 1 < args.Length:
                     dir = args[++i];
                     break;
+                case "--resources" when i + 1 < args.Length:
+                    resourcesDir = args[++i];
+                    break;
                 default:
-                    Console.Error.WriteLine($"store bench: unknown argument \"{args[i]}\" (use --turns N, --dir folder)");
+                    Console.Error.WriteLine($"store bench: unknown argument \"{args[i]}\" (use --turns N, --dir folder, --resources folder)");
                     return 2;
             }
         }
@@ -47,7 +64,18 @@ public sealed class StoreBench : IBench
         var root = Path.Combine(dir ?? Path.GetTempPath(), "sixfold-store-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Measure(root, turns);
+            resourcesDir ??= FindResources();
+            if (resourcesDir is null)
+            {
+                Console.Error.WriteLine("store bench: the game's resources folder was not found (use --resources folder)");
+                return 2;
+            }
+
+            Console.WriteLine($"store bench: folder {Path.GetDirectoryName(root)}, {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+            var ok = MeasureInventories(root, turns, resourcesDir);
+            ok &= Measure(root, turns) == 0;
+            Console.WriteLine($"  load average after: {LoadAverage()}");
+            return ok ? 0 : 1;
         }
         finally
         {
@@ -100,7 +128,7 @@ public sealed class StoreBench : IBench
         var medianRatio = encrypted.Median / baseline.Median;
         var p99Ratio = encrypted.P99 / baseline.P99;
 
-        Console.WriteLine($"store bench: {turns} turns of {KeysPerTurn} keys (values 1-60 chars), WAL + synchronous=FULL, folder {Path.GetDirectoryName(root)}");
+        Console.WriteLine($"made-up turn: {turns} turns of {KeysPerTurn} keys (values 1-60 chars), WAL + synchronous=FULL");
         Console.WriteLine($"  {"",-22} {"median",8} {"p90",8} {"p99",8} {"max",8} {"mean",8}   (ms per turn batch)");
         Console.WriteLine($"  {"encrypted store",-22} {encrypted}");
         Console.WriteLine($"  {"plain SQLite",-22} {baseline}");
@@ -118,6 +146,171 @@ public sealed class StoreBench : IBench
         Console.WriteLine($"  {(met ? "met " : "MISS")} {text}");
         return met;
     }
+
+    private static bool MeasureInventories(string root, int turns, string resourcesDir)
+    {
+        var resources = new DirectoryResourceLoader(resourcesDir);
+        ItemManager master;
+        using (NewHost(new MemoryKeyValueStore(), resources).MakeCurrent())
+        {
+            TextManager.Init(TextManager.GetSystemLanguage());
+            master = new ItemManager(ItemMasterType.ITEM_MASTER);
+        }
+
+        Console.WriteLine($"player turn save: {turns} turns per size; a turn changes gold, HP, experience and one item stack, and every tenth turn finds a new item");
+        Console.WriteLine($"  {"",-22} {"median",8} {"p90",8} {"p99",8} {"max",8} {"mean",8}   (ms)   rows written per turn");
+        var ok = true;
+        foreach (var size in InventorySizes)
+        {
+            ok &= MeasureInventory(Path.Combine(root, "bag" + size.ToString(CultureInfo.InvariantCulture)), size, turns, master, resources);
+        }
+
+        return ok;
+    }
+
+    private static bool MeasureInventory(string folder, int size, int turns, ItemManager master, IResourceLoader resources)
+    {
+        using var store = new SqliteKeyValueStore(folder);
+        using var plain = new PlainTurnWriter(Path.Combine(folder, "plain"));
+        var host = NewHost(store, resources);
+        using var current = host.MakeCurrent();
+        TextManager.Init(TextManager.GetSystemLanguage());
+        var player = new PlayerObject(master);
+        var equipment = master.ListItem.Where(i => i.ItemType != ItemType.GENERAL).ToArray();
+        var generals = master.ListItem.OfType<ItemGeneral>().ToArray();
+        for (var i = 0; player.OwnItemList.ListItem.Count < size; i++)
+        {
+            var pick = i % 10 == 0 ? (ItemBase)generals[i / 10 % generals.Length] : equipment[i * 7 % equipment.Length];
+            player.OwnItemList.ListItem.Add(pick.Clone());
+        }
+
+        player.SavePlayerInfo();
+        var stack = player.OwnItemList.ListItem.OfType<ItemGeneral>().First();
+
+        KeyValuePair<string, string?>[] written = [];
+        store.WrittenForTest = rows => written = rows;
+        var storeTimes = new List<double>(turns);
+        var plainTimes = new List<double>(turns);
+        var rowCounts = new List<int>(turns);
+        for (var turn = -WarmupTurns; turn < turns; turn++)
+        {
+            player.Gold += 3;
+            player.Parameter.Exp += 5;
+            player.Parameter.SetHP(Math.Max(1, player.Parameter.HP - 1 + (turn % 2)));
+            stack.Count = 1 + (stack.Count % 50);
+            if (turn % 10 == 0 && player.OwnItemList.ListItem.Count < size + 50)
+            {
+                player.OwnItemList.ListItem.Add(equipment[(turn + 1000) * 13 % equipment.Length].Clone());
+            }
+
+            written = [];
+            var start = Stopwatch.GetTimestamp();
+            player.SavePlayerInfo();
+            var storeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            start = Stopwatch.GetTimestamp();
+            plain.Write(written);
+            var plainMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (turn >= 0)
+            {
+                storeTimes.Add(storeMs);
+                plainTimes.Add(plainMs);
+                rowCounts.Add(written.Length);
+            }
+        }
+
+        store.WrittenForTest = null;
+        var loadTimes = new List<double>(200);
+        for (var i = 0; i < 220; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var loaded = new PlayerObject(master);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= 20)
+            {
+                loadTimes.Add(ms);
+            }
+
+            if (loaded.OwnItemList.ListItem.Count != player.OwnItemList.ListItem.Count)
+            {
+                throw new InvalidOperationException("The loaded bag differs from the saved one.");
+            }
+        }
+
+        var saved = Figures.Of(storeTimes);
+        var baseline = Figures.Of(plainTimes);
+        var load = Figures.Of(loadTimes);
+        var rows = rowCounts.Order().ToArray();
+        var label = size.ToString("N0", CultureInfo.InvariantCulture) + " items";
+        Console.WriteLine($"  {label + ", store",-22} {saved}          median {rows[rows.Length / 2]}, max {rows[^1]}");
+        Console.WriteLine($"  {label + ", plain",-22} {baseline}");
+        Console.WriteLine($"  {label + ", load",-22} {load}");
+        var medianRatio = saved.Median / baseline.Median;
+        Console.WriteLine($"  {"",-22} ratio store/plain: median {medianRatio:0.00}x, p99 {saved.P99 / baseline.P99:0.00}x");
+
+        if (size != InventorySizes[^1])
+        {
+            return true;
+        }
+
+        var ok = true;
+        ok &= Goal($"turn save at {label}: median {saved.Median:0.000} ms < {InventoryMedianGoalMs} ms", saved.Median < InventoryMedianGoalMs);
+        ok &= Goal($"turn save at {label}: p99 {saved.P99:0.000} ms < {InventoryP99GoalMs} ms", saved.P99 < InventoryP99GoalMs);
+        ok &= Goal($"turn save at {label}: median ratio {medianRatio:0.00}x <= {RatioGoal}x", medianRatio <= RatioGoal);
+        ok &= Goal($"player load at {label}: median {load.Median:0.000} ms < {LoadGoalMs} ms (p99 {load.P99:0.000})", load.Median < LoadGoalMs);
+        MeasureSnapshots(store, player);
+        return ok;
+    }
+
+    // What arriving in town pays for its snapshot on the main thread, and how long the copy takes beside it.
+    private static void MeasureSnapshots(SqliteKeyValueStore store, PlayerObject player)
+    {
+        var asked = new List<double>();
+        var made = new List<double>();
+        var saveDuring = new List<double>();
+        for (var i = 0; i < 12; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            store.RequestSnapshot();
+            asked.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+            // A turn saved while the copy runs, as a player acting at once would.
+            player.Gold++;
+            var save = Stopwatch.GetTimestamp();
+            player.SavePlayerInfo();
+            saveDuring.Add(Stopwatch.GetElapsedTime(save).TotalMilliseconds);
+            store.WaitForSnapshot(Timeout.InfiniteTimeSpan);
+            made.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        var kept = Directory.GetFiles(Path.Combine(store.DataFolder, "snapshots"), "*.db");
+        var size = new FileInfo(store.DatabasePath).Length + (File.Exists(store.DatabasePath + "-wal") ? new FileInfo(store.DatabasePath + "-wal").Length : 0);
+        Console.WriteLine($"snapshot at the arrival in town ({size / 1024} KB save, {kept.Length} kept):");
+        Console.WriteLine($"  {"asking (main thread)",-22} {Figures.Of(asked)}");
+        Console.WriteLine($"  {"turn save meanwhile",-22} {Figures.Of(saveDuring)}");
+        Console.WriteLine($"  {"copy + verify (bg)",-22} {Figures.Of(made)}");
+    }
+
+    private static EngineHost NewHost(IKeyValueStore store, IResourceLoader resources) =>
+        new(store, new SeededRandom(1), new VirtualClock(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Local)), new RecordingAudioOutput(),
+            new FakeHttpPoster(), resources, new DeviceInfo(), new RecordingUrlOpener(), new MemoryLog());
+
+    private static string? FindResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "resources");
+            if (File.Exists(Path.Combine(candidate, DirectoryResourceLoader.ManifestFileName)))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static void EncryptedTurn(SqliteKeyValueStore store, string[] keys, string[] values)
     {
@@ -184,6 +377,7 @@ public sealed class StoreBench : IBench
     {
         private readonly SqliteConnection _connection;
         private readonly SqliteCommand _put;
+        private readonly SqliteCommand _delete;
         private readonly SqliteCommand _begin;
         private readonly SqliteCommand _commit;
 
@@ -212,8 +406,36 @@ public sealed class StoreBench : IBench
             _put = Prepare("INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
             _put.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
             _put.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
+            _delete = Prepare("DELETE FROM kv WHERE key = $key");
+            _delete.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
             _begin = Prepare("BEGIN IMMEDIATE");
             _commit = Prepare("COMMIT");
+        }
+
+        /// <summary>The very rows the store wrote, as plain text; a null value is a delete.</summary>
+        public void Write(KeyValuePair<string, string?>[] rows)
+        {
+            if (rows.Length == 0)
+            {
+                return;
+            }
+
+            _begin.ExecuteNonQuery();
+            foreach (var (key, value) in rows)
+            {
+                if (value is null)
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                    continue;
+                }
+
+                _put.Parameters[0].Value = key;
+                _put.Parameters[1].Value = Encoding.UTF8.GetBytes(value);
+                _put.ExecuteNonQuery();
+            }
+
+            _commit.ExecuteNonQuery();
         }
 
         public void Write(string[] keys, string[] values)
@@ -232,6 +454,7 @@ public sealed class StoreBench : IBench
         public void Dispose()
         {
             _put.Dispose();
+            _delete.Dispose();
             _begin.Dispose();
             _commit.Dispose();
             _connection.Dispose();

@@ -103,6 +103,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IStoreHealth, IDisposa
     /// <summary>The last snapshot made by this store and verified, or null.</summary>
     public string? LastSnapshotPath { get; private set; }
 
+    /// <summary>Sees the rows of each transaction that reached the file (a null value is a delete): for tests and the bench.</summary>
+    internal Action<KeyValuePair<string, string?>[]>? WrittenForTest { get; set; }
+
     /// <summary>Test hook: while it returns true, every write to the file fails the way a full disk does.</summary>
     internal Func<bool>? FailWritesForTest { get; set; }
 
@@ -463,6 +466,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IStoreHealth, IDisposa
             return;
         }
 
+        WrittenForTest?.Invoke(writes);
         if (all.Cleared)
         {
             _committed.Clear();

@@ -160,6 +160,16 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     }
 #pragma warning restore CA1031
 
+    /// <summary>A save that stops reaching the disk, or reaches it again, is told the frame it is noticed.</summary>
+    protected override void Update(float deltaSeconds)
+    {
+        base.Update(deltaSeconds);
+        if (SaveHealthWatcher.Current.Update(deltaSeconds) is { } message)
+        {
+            ShowMessageBox(message, null);
+        }
+    }
+
     private void ShowSaveStoreNotices()
     {
         if (IsDestroyed || EngineHost.Current.TryGetService<SaveStoreNotice>() is not { HasPending: true } notice)

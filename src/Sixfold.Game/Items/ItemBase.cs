@@ -64,6 +64,13 @@ public abstract class ItemBase
 
     public int RefineryValue { get; set; }
 
+    // The stored text of this entry as last made, with the count and refine value it was made from.
+    internal string? StoredText { get; set; }
+
+    internal int StoredTextCount { get; set; }
+
+    internal int StoredTextRefine { get; set; }
+
     public int RequiredLevel { get; protected init; }
 
     public string Name => GetName();

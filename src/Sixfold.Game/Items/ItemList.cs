@@ -14,6 +14,9 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
     // Entries per id: lets Add skip the scan for ids not yet held, which keeps loading a large master linear.
     private readonly Dictionary<string, int> _countById = new(StringComparer.Ordinal);
 
+    // Entries of each id in list order, built at the first lookup; appends keep it, any other change drops it.
+    private Dictionary<string, List<ItemBase>>? _byId;
+
     public int Count => _items.Count;
 
     public ItemBase this[int index]
@@ -25,6 +28,7 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
             Forget(_items[index]);
             _items[index] = value;
             Remember(value);
+            _byId = null;
         }
     }
 
@@ -52,6 +56,27 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
         }
 
         return subId;
+    }
+
+    /// <summary>The first entry (in list order) with this id and sub id, or null; costs the same however long the list is.</summary>
+    public ItemBase? Find(string itemID, int subID)
+    {
+        if (!Holds(itemID))
+        {
+            return null;
+        }
+
+        _byId ??= BuildIndex();
+        foreach (var item in _byId[itemID])
+        {
+            // Read live: a sub id may be given to an entry after it was added.
+            if (item.SubID == subID)
+            {
+                return item;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The first general entry of this id, or null.</summary>
@@ -87,21 +112,28 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
         }
 
         item.SubID = GetUniqueSubID(item.ID);
-        _items.Add(item);
-        Remember(item);
+        Append(item);
     }
 
     public void Insert(int index, ItemBase item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        if (index == _items.Count)
+        {
+            Append(item);
+            return;
+        }
+
         _items.Insert(index, item);
         Remember(item);
+        _byId = null;
     }
 
     public void RemoveAt(int index)
     {
         Forget(_items[index]);
         _items.RemoveAt(index);
+        _byId = null;
     }
 
     /// <summary>Removes this very object; false when it is not in the list.</summary>
@@ -137,6 +169,7 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
     {
         _items.Clear();
         _countById.Clear();
+        _byId = null;
     }
 
     /// <summary>Stable sort: entries the comparison calls equal keep their order.</summary>
@@ -146,6 +179,7 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
         var sorted = _items.Order(Comparer<ItemBase>.Create(comparison)).ToList();
         _items.Clear();
         _items.AddRange(sorted);
+        _byId = null;
     }
 
     public IEnumerator<ItemBase> GetEnumerator() => _items.GetEnumerator();
@@ -153,6 +187,37 @@ public sealed class ItemList : IReadOnlyList<ItemBase>
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     private bool Holds(string itemID) => _countById.ContainsKey(itemID);
+
+    private void Append(ItemBase item)
+    {
+        _items.Add(item);
+        Remember(item);
+        if (_byId is not null)
+        {
+            if (!_byId.TryGetValue(item.ID, out var same))
+            {
+                _byId[item.ID] = same = [];
+            }
+
+            same.Add(item);
+        }
+    }
+
+    private Dictionary<string, List<ItemBase>> BuildIndex()
+    {
+        var index = new Dictionary<string, List<ItemBase>>(_countById.Count, StringComparer.Ordinal);
+        foreach (var item in _items)
+        {
+            if (!index.TryGetValue(item.ID, out var same))
+            {
+                index[item.ID] = same = [];
+            }
+
+            same.Add(item);
+        }
+
+        return index;
+    }
 
     private void Remember(ItemBase item) =>
         _countById[item.ID] = _countById.GetValueOrDefault(item.ID) + 1;

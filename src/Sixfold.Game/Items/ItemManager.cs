@@ -20,6 +20,10 @@ public sealed class ItemManager
 
     private const char EntrySeparator = '|';
 
+    // Key names of the entries, made once per base key.
+    private readonly List<string> _entryKeys = [];
+    private string? _entryKeysBase;
+
     public ItemManager(ItemMasterType itemMasterType = ItemMasterType.EMPTY, ItemManager? itemManagerMaster = null)
     {
         MultiLanguageItemNameNotEquip = new MultiLanguageString(
@@ -167,24 +171,58 @@ public sealed class ItemManager
 
     // ---- Store and backup ----
 
-    /// <summary>Stores the entries under the base key, deleting entry keys a longer earlier list left behind.</summary>
+    /// <summary>
+    /// Stores the entries under the base key, deleting entry keys a longer earlier list left behind.
+    /// Entry texts and key names are kept from the last save, so an unchanged entry costs no new
+    /// string, and the store writes only the keys whose value changed.
+    /// </summary>
     public void SaveToPrefs(string baseKey)
     {
+        ArgumentNullException.ThrowIfNull(baseKey);
         var countKey = GetPrefsKey(baseKey, PREFS_KEY_ITEM_COUNT);
         using var batch = PlayerPrefsStore.BeginBatch();
         var old = PlayerPrefsStore.LoadInt(countKey, CO.PLAYER_PREFS_INVALID_INT_VALUE);
-        for (var i = 0; i < old; i++)
-        {
-            PlayerPrefsStore.DeleteKey(GetPrefsKey(baseKey, i));
-        }
-
         PlayerPrefsStore.SaveInt(countKey, ListItem.Count);
         for (var i = 0; i < ListItem.Count; i++)
         {
-            PlayerPrefsStore.SaveString(GetPrefsKey(baseKey, i), GetOwnItemCsvString(ListItem[i]));
+            PlayerPrefsStore.SaveString(EntryKey(baseKey, i), EntryText(ListItem[i]));
+        }
+
+        for (var i = ListItem.Count; i < old; i++)
+        {
+            PlayerPrefsStore.DeleteKey(EntryKey(baseKey, i));
         }
 
         batch.Commit();
+    }
+
+    private string EntryKey(string baseKey, int index)
+    {
+        if (!string.Equals(_entryKeysBase, baseKey, StringComparison.Ordinal))
+        {
+            _entryKeysBase = baseKey;
+            _entryKeys.Clear();
+        }
+
+        while (_entryKeys.Count <= index)
+        {
+            _entryKeys.Add(GetPrefsKey(baseKey, _entryKeys.Count));
+        }
+
+        return _entryKeys[index];
+    }
+
+    private static string EntryText(ItemBase item)
+    {
+        if (item.StoredText is not { } text || item.StoredTextCount != item.Count || item.StoredTextRefine != item.RefineryValue)
+        {
+            text = GetOwnItemCsvString(item);
+            item.StoredText = text;
+            item.StoredTextCount = item.Count;
+            item.StoredTextRefine = item.RefineryValue;
+        }
+
+        return text;
     }
 
     /// <summary>
@@ -315,18 +353,7 @@ public sealed class ItemManager
 
     // ---- Lookups and counters ----
 
-    public ItemBase? GetItem(string id, int subID = 0)
-    {
-        foreach (var item in ListItem)
-        {
-            if (item.ID == id && item.SubID == subID)
-            {
-                return item;
-            }
-        }
-
-        return null;
-    }
+    public ItemBase? GetItem(string id, int subID = 0) => id is null ? null : ListItem.Find(id, subID);
 
     /// <summary>Entries of this id, and with <paramref name="isContainDifferentRarity"/> also those of its other rarity and bonus variants.</summary>
     public int GetSameItemIDCount(string id, bool isContainDifferentRarity)

@@ -65,6 +65,9 @@ public static class PlayerPrefsStore
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Asks the store for a verified copy of the save, made in the background (a store that keeps none ignores it).</summary>
+    public static void RequestSnapshot() => (Store as IStoreHealth)?.RequestSnapshot();
+
     /// <summary>Writes until the batch's <see cref="IStoreBatch.Commit"/> land together; disposing without it drops them.</summary>
     public static IStoreBatch BeginBatch() => Store.BeginBatch();
 }

@@ -1,4 +1,8 @@
+using System.Globalization;
 using Sixfold.Engine;
+using Sixfold.Game.Battle;
+using Sixfold.Game.Character;
+using Sixfold.Game.Const;
 using Sixfold.Game.Text;
 
 namespace Sixfold.Game.Platform;
@@ -32,13 +36,17 @@ public sealed class SaveStoreNotice
     private bool _valuesLostTold;
 
     /// <param name="setAsideFileName">File name (no folder) the old save was renamed to; null when nothing was replaced.</param>
-    public SaveStoreNotice(string? setAsideFileName = null)
+    /// <param name="restoredSnapshotUtc">When the snapshot put in place of a damaged save was made; null when none was.</param>
+    public SaveStoreNotice(string? setAsideFileName = null, DateTime? restoredSnapshotUtc = null)
     {
         SetAsideFileName = setAsideFileName;
-        _replacedPending = setAsideFileName is not null;
+        RestoredSnapshotUtc = restoredSnapshotUtc;
+        _replacedPending = setAsideFileName is not null || restoredSnapshotUtc is not null;
     }
 
     public string? SetAsideFileName { get; }
+
+    public DateTime? RestoredSnapshotUtc { get; }
 
     public bool HasPending => _replacedPending || _valuesLostPending;
 
@@ -66,7 +74,7 @@ public sealed class SaveStoreNotice
         var list = new List<string>(2);
         if (_replacedPending)
         {
-            list.Add(ReplacedText.GetString().Replace("#STRING#", SetAsideFileName, StringComparison.Ordinal));
+            list.Add(RestoredSnapshotUtc is { } taken ? RestoredMessage(taken) : ReplacedText.GetString().Replace("#STRING#", SetAsideFileName, StringComparison.Ordinal));
             _replacedPending = false;
         }
 
@@ -78,5 +86,17 @@ public sealed class SaveStoreNotice
         }
 
         return list;
+    }
+
+    // What came back, read from the restored save itself: when the copy was made, whose it is, the level.
+    private static string RestoredMessage(DateTime takenUtc)
+    {
+        var template = TextManager.TryGet(TextManager.KEY.MSG_SAVE_RESTORED_FROM_SNAPSHOT, out var t) ? t : "#STRING# #USER_NAME# #NUMBER#";
+        var name = PlayerPrefsStore.LoadString(PlayerObject.PREFS_KEY_PLAYER_NAME, CO.PLAYER_DEFAULT_NAME);
+        var level = PlayerPrefsStore.LoadInt(Parameter.GetPrefsKey(PlayerObject.PREFS_KEY_PLAYER_PARAMETER, Parameter.PREFS_KEY_PARAMETER_LV), 1);
+        return template
+            .Replace("#STRING#", takenUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("#USER_NAME#", name, StringComparison.Ordinal)
+            .Replace("#NUMBER#", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 }

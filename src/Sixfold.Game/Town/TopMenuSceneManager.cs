@@ -10,6 +10,7 @@ using Sixfold.Game.Items;
 using Sixfold.Game.Items.Dialogs;
 using Sixfold.Game.Online;
 using Sixfold.Game.Online.Dialogs;
+using Sixfold.Game.Platform;
 using Sixfold.Game.Text;
 using Sixfold.Game.Ui;
 
@@ -93,6 +94,7 @@ public sealed partial class TopMenuSceneManager : Node
         AudioManager.Instance.PlayBGM(BGMType.Top);
         playerObject.PlayerInit();
         playerObject.SavePlayerInfo();
+        PlayerPrefsStore.RequestSnapshot();
         IsTownReady = true;
         _menu.Interactable = true;
 
