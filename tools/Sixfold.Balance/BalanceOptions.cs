@@ -25,6 +25,9 @@ public sealed record BalanceOptions
 
     public int TowerKillLimit { get; init; } = 150;
 
+    /// <summary>Whole campaigns from a new game per player model.</summary>
+    public int Campaigns { get; init; } = 20;
+
     /// <summary>Dungeon (1 plains .. 8 wilderness) whose first measured run is written line by line to <see cref="Trace"/>; 0 for none.</summary>
     public int TraceDungeon { get; init; }
 

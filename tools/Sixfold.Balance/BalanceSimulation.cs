@@ -122,7 +122,9 @@ public sealed class BalanceSimulation
             towerRuns.Add(runner.Run(final.Clone(), _world.NewTower(), _options.TowerKillLimit));
         }
 
-        return new BalanceReport(_options, steps, figures, bands, new TowerRunFigures(final.Parameter.Level, _options.TowerKillLimit, towerRuns), _keeper);
+        var study = new ModelStudy(_world, _options);
+        var models = Enum.GetValues<PlayerModel>().Select(study.Run).ToList();
+        return new BalanceReport(_options, steps, figures, bands, new TowerRunFigures(final.Parameter.Level, _options.TowerKillLimit, towerRuns), _keeper, models);
     }
 
     // A measured copy keeps fighting with the kind of weapon it arrived with, not the one the campaign chose last.

@@ -260,27 +260,10 @@ public sealed class BattleStrategy
         ArgumentNullException.ThrowIfNull(keeper);
         if (player.RemainingParameterPoints > 0)
         {
-            if (Model == PlayerModel.New)
-            {
-                SpendPointsAtRandom(player);
-            }
-            else
-            {
-                keeper.SpendPoints(player);
-            }
+            keeper.SpendPoints(player);
         }
 
         keeper.AutoEquip(player);
-    }
-
-    /// <summary>The new player's points: each to a parameter picked at random.</summary>
-    public void SpendPointsAtRandom(PlayerObject player)
-    {
-        ArgumentNullException.ThrowIfNull(player);
-        while (player.RemainingParameterPoints > 0)
-        {
-            TownKeeper.SpendPoint(player, Whim.Next(5));
-        }
     }
 
     /// <summary>The next item to use standing at a depth: an antidote when poisoned, then heals while low; null when done.</summary>
@@ -350,7 +333,14 @@ public sealed class BattleStrategy
     public bool WantsToLeave(PlayerObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return Model == PlayerModel.Skilled && player.IsAlertRemainingHP() && !HealingItems(player).Any();
+        return Model switch
+        {
+            PlayerModel.Skilled => player.IsAlertRemainingHP() && !HealingItems(player).Any(),
+
+            // The casual player walks home when the bar is low and the bag empty.
+            PlayerModel.Casual => player.Parameter.HP < player.Parameter.MaxHP * HealInFightBelow && !HealingItems(player).Any(),
+            _ => false,
+        };
     }
 
     public bool WantsHealBetweenFights(PlayerObject player)

@@ -34,6 +34,7 @@ public sealed class DungeonRunner
     private int _fightExp;
     private int _fightGem;
     private int _fightEndHP = -1;
+    private int _fightLevel;
 
     public DungeonRunner(BalanceWorld world, BattleStrategy strategy, TownKeeper keeper, CardManager? hand = null)
     {
@@ -286,6 +287,7 @@ public sealed class DungeonRunner
         }
 
         _turns = 0;
+        _fightLevel = _player.Parameter.Level;
         _fightEndHP = -1;
         _fightGold = 0;
         _fightExp = 0;
@@ -554,7 +556,8 @@ public sealed class DungeonRunner
             enemy.Parameter.HP,
             _fightGold,
             _fightExp,
-            _fightGem));
+            _fightGem,
+            _fightLevel));
     }
 
     /// <summary>Receives every action and result line as the message area would show it, for replaying a seed.</summary>

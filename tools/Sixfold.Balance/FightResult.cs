@@ -2,7 +2,7 @@ namespace Sixfold.Balance;
 
 /// <summary>
 /// One encounter as the simulator saw it: who it was, how it ended, how long it took, what both
-/// sides had left and what it paid (experience as paid, that is doubled). The player's HP is taken
+/// sides had left and what it paid (experience as paid, that is doubled), and the player's level as it began. The player's HP is taken
 /// as the fight ended, before its rewards: a level-up heals fully.
 /// </summary>
 public sealed record FightResult(
@@ -16,4 +16,5 @@ public sealed record FightResult(
     int EnemyHP,
     int Gold,
     int Exp,
-    int Gem);
+    int Gem,
+    int PlayerLevel = 0);

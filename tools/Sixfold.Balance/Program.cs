@@ -6,7 +6,7 @@ using Sixfold.Engine.Services;
 using Sixfold.Game.Text;
 
 // Plays the dungeons on the real rules and writes the balance report.
-//   dotnet run --project tools/Sixfold.Balance -- [--seed N] [--runs N] [--resources DIR] [--out FILE] [--trace DUNGEON]
+//   dotnet run --project tools/Sixfold.Balance -- [--seed N] [--runs N] [--campaigns N] [--resources DIR] [--out FILE] [--trace DUNGEON]
 var options = new BalanceOptions();
 var resources = "resources";
 var output = "content/balance-report.md";
@@ -22,6 +22,9 @@ for (var i = 0; i < args.Length; i++)
             var runs = int.Parse(Next(), CultureInfo.InvariantCulture);
             options = options with { RunsPerDungeon = runs, FightsPerTowerBand = runs };
             break;
+        case "--campaigns":
+            options = options with { Campaigns = int.Parse(Next(), CultureInfo.InvariantCulture) };
+            break;
         case "--trace":
             options = options with { TraceDungeon = int.Parse(Next(), CultureInfo.InvariantCulture), Trace = line => Console.Error.WriteLine(line) };
             break;
@@ -32,7 +35,7 @@ for (var i = 0; i < args.Length; i++)
             output = Next();
             break;
         default:
-            Console.Error.WriteLine($"unknown argument {args[i]}; use --seed N, --runs N, --resources DIR, --out FILE, --trace DUNGEON");
+            Console.Error.WriteLine($"unknown argument {args[i]}; use --seed N, --runs N, --campaigns N, --resources DIR, --out FILE, --trace DUNGEON");
             return 2;
     }
 }

@@ -6,9 +6,11 @@ using Sixfold.Game.Items;
 namespace Sixfold.Balance;
 
 /// <summary>
-/// What a sensible player does in town between runs: spends parameter points to a fixed share, picks
-/// sword and shield or axe, wears the best it owns, sells what it will never wear and the jewels, buys
-/// the best affordable shop equipment that beats what it wears, then stocks healing items and an antidote.
+/// What the player does in town between runs, by its model. The skilled one spends parameter points to
+/// a fixed share, picks sword and shield or axe, wears the best it owns, sells what it will never wear
+/// and the jewels, buys the best affordable shop equipment that beats what it wears, then stocks healing
+/// items and an antidote. The casual one does the same with points spread evenly, always a sword and a
+/// smaller stock; the new one spends points at random, presses auto-equip and buys only the cheapest armour.
 /// </summary>
 public sealed class TownKeeper
 {
@@ -19,18 +21,30 @@ public sealed class TownKeeper
         [CO.ITEM_ID_JEWEL_OF_POISON, CO.ITEM_ID_JEWEL_OF_CURSE, CO.ITEM_ID_JEWEL_OF_PARALYSIS, CO.ITEM_ID_JEWEL_OF_DARKNESS, CO.ITEM_ID_JEWEL_OF_STICKY];
 
     private readonly ItemManager _shop;
+    private readonly Random _whim;
 
-    public TownKeeper(ItemManager shop)
+    public TownKeeper(ItemManager shop, PlayerModel model = PlayerModel.Skilled, int seed = 1)
     {
         ArgumentNullException.ThrowIfNull(shop);
         _shop = shop;
+        Model = model;
+        _whim = new Random(seed);
+        if (model != PlayerModel.Skilled)
+        {
+            PointShares = [20, 20, 20, 20, 20];
+            WeaponKinds = [ItemWeaponType.SWORD];
+            HealingStock = model == PlayerModel.Casual ? 1f : 0f;
+        }
     }
+
+    public PlayerModel Model { get; }
 
     /// <summary>The weapon kind worn now: a sword (with a shield) or an axe, whichever the last visit found stronger.</summary>
     public ItemWeaponType WeaponKind { get; set; } = ItemWeaponType.SWORD;
 
     /// <summary>Kinds the player considers; bows follow DEX, which this build does not raise.</summary>
     public IReadOnlyList<ItemWeaponType> WeaponKinds { get; init; } = [ItemWeaponType.SWORD, ItemWeaponType.AXE];
+
 
     /// <summary>Shares of the points, in percent, in the order STR, VIT, AGI, DEX, LUK.</summary>
     public IReadOnlyList<int> PointShares { get; init; } = [45, 30, 9, 8, 8];
@@ -48,8 +62,21 @@ public sealed class TownKeeper
     public void Visit(PlayerObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
+        if (Model == PlayerModel.New)
+        {
+            SpendPoints(player);
+            AutoEquip(player);
+            BuyCheapestArmour(player);
+            AutoEquip(player);
+            return;
+        }
+
         SpendPoints(player);
-        ChooseWeaponKind(player);
+        if (Model == PlayerModel.Skilled)
+        {
+            ChooseWeaponKind(player);
+        }
+
         AutoEquip(player);
         SellUnwanted(player);
         BuyEquipment(player);
@@ -58,10 +85,20 @@ public sealed class TownKeeper
         player.PlayerInfoToScreen();
     }
 
-    /// <summary>Each point goes to the parameter furthest below its share of all points spent so far.</summary>
+    /// <summary>Each point goes to the parameter furthest below its share of all points spent so far (the new player's to one at random).</summary>
     public void SpendPoints(PlayerObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
+        if (Model == PlayerModel.New)
+        {
+            while (player.RemainingParameterPoints > 0)
+            {
+                SpendPoint(player, _whim.Next(5));
+            }
+
+            return;
+        }
+
         var p = player.Parameter;
         while (player.RemainingParameterPoints > 0)
         {
@@ -196,6 +233,24 @@ public sealed class TownKeeper
             {
                 Buy(player, protector);
             }
+        }
+    }
+
+    /// <summary>The new player's only purchase: the cheapest armour in the shop, while it wears none.</summary>
+    public void BuyCheapestArmour(PlayerObject player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (player.OwnItemList.GetBestProtector(ItemProtectorType.ARMOR, player.Parameter.Level).GetDEF() > 0)
+        {
+            return;
+        }
+
+        var armour = _shop.ListItem.OfType<ItemProtector>()
+            .Where(p => p.ItemProtectorType == ItemProtectorType.ARMOR && p.RequiredLevel <= player.Parameter.Level)
+            .MinBy(p => p.Price);
+        if (armour is not null && armour.Price <= player.Gold)
+        {
+            Buy(player, armour);
         }
     }
 

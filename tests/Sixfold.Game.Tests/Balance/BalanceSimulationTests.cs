@@ -19,6 +19,7 @@ public sealed class BalanceSimulationTests
         TowerBands = 2,
         TowerRuns = 2,
         TowerKillLimit = 4,
+        Campaigns = 2,
     };
 
     // The plains of the rules fixture (four weak enemies, a level-20 boss), the small item tables and a shop.
@@ -95,6 +96,12 @@ public sealed class BalanceSimulationTests
         Assert.Equal(plains.Cleared, runs[^1].Outcome == RunOutcome.Cleared);
         Assert.All(report.Dungeons, d => Assert.Equal(d.Runs, d.Clears + d.Deaths + d.Retreats + d.Stalls));
         Assert.All(report.TowerBands, b => Assert.Equal(Small.FightsPerTowerBand, b.Fights));
+
+        // Every model played its campaigns, and the goals table opens the report.
+        Assert.Equal(Enum.GetValues<PlayerModel>(), report.Models.Select(m => m.Model));
+        Assert.All(report.Models, m => Assert.Equal(Small.Campaigns, m.Dungeons[0].Arrived));
+        Assert.StartsWith("# Balance report", report.ToMarkdown(), StringComparison.Ordinal);
+        Assert.Contains("## Goals", report.ToMarkdown(), StringComparison.Ordinal);
     }
 
     [Fact]

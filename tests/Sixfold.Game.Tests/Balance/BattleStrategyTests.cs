@@ -19,6 +19,54 @@ public sealed class BattleStrategyTests
     public void ChoosesALegalSelectionForTheHand(string cards, ElementType enemy, HandChoice expected, string selected)
     {
         using var host = RulesFixture.Host(new SeededRandom(1));
+        var hand = Hand(cards);
+        var choice = BattleStrategy.ChooseCards(hand, enemy);
+
+        Assert.Equal(expected, choice);
+        Assert.Equal(selected, Selection(hand));
+        if (choice != HandChoice.Shuffle)
+        {
+            Assert.True(hand.CanAttackWithSelectedCards(out var error), error);
+        }
+    }
+
+    [Theory]
+    [InlineData("WWFFFS", HandChoice.Attack, "001110")] // the largest group, whatever the enemy
+    [InlineData("GWGWHS", HandChoice.Attack, "101000")] // a tie goes to the element met first
+    [InlineData("SSHSSH", HandChoice.Shuffle, "111111")]
+    public void TheCasualHandIsTheLargestGroupAlone(string cards, HandChoice expected, string selected)
+    {
+        using var host = RulesFixture.Host(new SeededRandom(1));
+        var hand = Hand(cards);
+
+        Assert.Equal(expected, BattleStrategy.ChooseLargestGroup(hand));
+        Assert.Equal(selected, Selection(hand));
+    }
+
+    [Fact]
+    public void TheNewPlayersHandsAreLegalAndVaried()
+    {
+        using var host = RulesFixture.Host(new SeededRandom(1));
+        var whim = new Random(3);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 200; i++)
+        {
+            var hand = Hand("WWFSHG");
+            if (BattleStrategy.ChooseRandomSensible(hand, whim) != HandChoice.Shuffle)
+            {
+                Assert.True(hand.CanAttackWithSelectedCards(out var error), error);
+            }
+
+            seen.Add(Selection(hand));
+        }
+
+        // Water, fire, forest (each with or without the special card) and the happening card.
+        Assert.Equal(7, seen.Count);
+        Assert.Equal(HandChoice.Shuffle, BattleStrategy.ChooseRandomSensible(Hand("SSSSSS"), whim));
+    }
+
+    private static CardManager Hand(string cards)
+    {
         var hand = new CardManager();
         for (var i = 0; i < cards.Length; i++)
         {
@@ -32,13 +80,8 @@ public sealed class BattleStrategyTests
             });
         }
 
-        var choice = BattleStrategy.ChooseCards(hand, enemy);
-
-        Assert.Equal(expected, choice);
-        Assert.Equal(selected, string.Concat(Enumerable.Range(0, 6).Select(i => hand.IsSelected(i) ? '1' : '0')));
-        if (choice != HandChoice.Shuffle)
-        {
-            Assert.True(hand.CanAttackWithSelectedCards(out var error), error);
-        }
+        return hand;
     }
+
+    private static string Selection(CardManager hand) => string.Concat(Enumerable.Range(0, 6).Select(i => hand.IsSelected(i) ? '1' : '0'));
 }

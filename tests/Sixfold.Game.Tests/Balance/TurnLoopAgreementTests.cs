@@ -93,7 +93,7 @@ public sealed class TurnLoopAgreementTests
         Prepare(player, gm.itemManager, strength);
         var hand = gm.cardManager.ListItem.Select(c => c.Clone()).ToArray();
         var strategy = Strategy(model);
-        var keeper = new TownKeeper(gm.itemManager);
+        var keeper = new TownKeeper(gm.itemManager, model, 7);
         var log = new List<string>();
         scene.messageManager.LineQueued += line =>
         {
@@ -194,7 +194,7 @@ public sealed class TurnLoopAgreementTests
         }
 
         var log = new List<string>();
-        var runner = new DungeonRunner(world, Strategy(model), new TownKeeper(world.Shop), cards) { Trace = log.Add, TraceFights = false };
+        var runner = new DungeonRunner(world, Strategy(model), new TownKeeper(world.Shop, model, 7), cards) { Trace = log.Add, TraceFights = false };
         random.Inner = new SeededRandom(seed);
         var run = runner.Run(player, world.NewDungeon(0));
         var ending = run.Outcome switch
