@@ -7,6 +7,7 @@ using Raylib_cs;
 using Sixfold.Desktop.Platform;
 using Sixfold.Desktop.Rendering;
 using Sixfold.Desktop.Showcase;
+using Sixfold.Desktop.Startup;
 using Sixfold.Desktop.Storage;
 using Sixfold.Engine;
 using Sixfold.Engine.Headless;
@@ -46,60 +47,101 @@ public sealed class DesktopApp
         WidgetGallery.Register(scenes);
     }
 
+    /// <summary>
+    /// Runs the game. Whatever stops it from starting, and any exception that escapes it, ends on an error
+    /// screen in the window that says what is wrong, what to try and where the log is.
+    /// </summary>
     public int Run()
     {
-        var dataDir = StoreDataFolder.Resolve(_options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        using var log = new FileLog(Path.Combine(dataDir, "sixfold.log"));
-
-        GameSettings settings;
+        string? dataDir = null;
+        Exception? dataDirError = null;
         try
         {
-            settings = SettingsLoader.Load(AppContext.BaseDirectory);
+            dataDir = StoreDataFolder.Resolve(_options.DataDir);
+            Directory.CreateDirectory(dataDir);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error(e.Message);
-            return 1;
+            dataDirError = e;
         }
 
-        var problems = settings.Validate();
-        if (problems.Count > 0)
+        using var log = FileLog.OpenIn(dataDirError is null ? dataDir : null);
+        UnhandledExceptionEventHandler onUnhandled = (_, e) => log.Error("Unhandled exception: " + e.ExceptionObject);
+        EventHandler<UnobservedTaskExceptionEventArgs> onUnobserved = (_, e) => log.Error("Unobserved task exception: " + e.Exception);
+        AppDomain.CurrentDomain.UnhandledException += onUnhandled;
+        TaskScheduler.UnobservedTaskException += onUnobserved;
+        try
         {
-            foreach (var p in problems)
+            StartFailure? failure;
+            if (dataDirError is not null)
             {
-                log.Error("Setting: " + p);
+                log.Error($"The save folder {dataDir ?? _options.DataDir} cannot be used: {dataDirError.Message}");
+                failure = StartFailure.ForSaveFolder(dataDir ?? _options.DataDir ?? "", dataDirError);
+            }
+            else
+            {
+                try
+                {
+                    failure = RunGame(dataDir!, log, out var code);
+                    if (failure is null)
+                    {
+                        return code;
+                    }
+                }
+#pragma warning disable CA1031 // the last line of defence: the player is told, never left with a vanished window
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    log.Error("Unhandled exception: " + e);
+                    failure = new StartFailure(StartFailureKind.Unexpected, e.GetType().Name + ": " + e.Message);
+                }
             }
 
+            ShowFailure(failure, log);
             return 1;
         }
-
-        var resourcesDir = _options.ResourcesDir ?? DefaultResourcesDir;
-        if (!Directory.Exists(resourcesDir))
+        finally
         {
-            log.Error($"The resources folder {resourcesDir} does not exist.");
-            return 1;
+            AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
+            TaskScheduler.UnobservedTaskException -= onUnobserved;
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
         }
+    }
 
-        var resources = OpenResources(resourcesDir, log);
-        var seed = _options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
-        log.Info($"Random seed {seed.ToString(CultureInfo.InvariantCulture)} (replay with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
-
-        SqliteKeyValueStore store;
+    // Fonts and texts for the error screen: the game's own when they load, raylib's font in English otherwise.
+    private void ShowFailure(StartFailure failure, FileLog log)
+    {
+        var resourcesDir = _options.ResourcesDir ?? DefaultResourcesDir;
+        var culture = new DesktopDeviceInfo(_options.Culture).SystemLanguage;
+        FontSet? fonts = null;
         try
         {
-            store = new SqliteKeyValueStore(dataDir, log);
+            if (Raylib.IsWindowReady() || OpenWindow(log))
+            {
+                fonts = FontSet.FromFolder(Path.Combine(resourcesDir, "Fonts"), log.Warn);
+            }
         }
-        catch (StoreOpenException e)
+#pragma warning disable CA1031 // broken fonts are drawn around with raylib's own
+        catch (Exception e)
+#pragma warning restore CA1031
         {
-            log.Error(e.Message);
-            return 1;
+            log.Warn("The error screen draws without the game's fonts: " + e.Message);
         }
 
-        using var storeScope = store;
-        var http = CreateHttp(settings, log);
-        using var httpScope = http as IDisposable;
+        using var fontScope = fonts;
+        var texts = fonts is null ? StartupErrorTexts.English : StartupErrorTexts.Load(resourcesDir, culture, log.Warn);
+        log.Error($"The game cannot start ({failure.Kind}: {failure.Detail}); the error screen shows the texts of {texts.Source}.");
+        if (!Raylib.IsWindowReady() || !StartupErrorScreen.Show(failure, texts, fonts, log.FilePath, _options, log))
+        {
+            log.Error("The window could not be opened (is there a display?); the game cannot start.");
+        }
+    }
 
+    private bool OpenWindow(ILog log)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.FrameStatsPath is null)
@@ -110,14 +152,85 @@ public sealed class DesktopApp
         if (!WindowOpener.TryOpen(_options.WindowWidth, _options.WindowHeight, "Sixfold", flags, out var windowProblem))
         {
             log.Error(windowProblem);
-            return 1;
+            return false;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply(_options.ResourcesDir ?? DefaultResourcesDir);
+        return true;
+    }
+
+    // Null when the game ran (its exit code in code); otherwise what kept it from starting.
+    private StartFailure? RunGame(string dataDir, FileLog log, out int code)
+    {
+        code = 1;
+        GameSettings settings;
+        try
+        {
+            settings = SettingsLoader.Load(AppContext.BaseDirectory);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+            return new StartFailure(StartFailureKind.Settings, e.Message);
+        }
+
+        var problems = settings.Validate();
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                log.Error("Setting: " + p);
+            }
+
+            return new StartFailure(StartFailureKind.Settings, string.Join("\n", problems));
+        }
+
+        var resourcesDir = _options.ResourcesDir ?? DefaultResourcesDir;
+        if (!Directory.Exists(resourcesDir))
+        {
+            log.Error($"The resources folder {resourcesDir} does not exist.");
+            return new StartFailure(StartFailureKind.Resources, resourcesDir);
+        }
+
+        IResourceLoader resources;
+        try
+        {
+            resources = OpenResources(resourcesDir, log);
+        }
+        catch (ResourceException e)
+        {
+            log.Error(e.Message);
+            return new StartFailure(StartFailureKind.Resources, Path.Combine(resourcesDir, e.ResourcePath));
+        }
+
+        var seed = _options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        log.Info($"Sixfold {AppVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        log.Info($"Random seed {seed.ToString(CultureInfo.InvariantCulture)} (replay with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
+
+        SqliteKeyValueStore store;
+        try
+        {
+            store = new SqliteKeyValueStore(dataDir, log);
+        }
+        catch (StoreOpenException e)
+        {
+            log.Error(e.Message);
+            return StartFailure.ForSaveFolder(dataDir, e);
+        }
+
+        using var storeScope = store;
+        var http = CreateHttp(settings, log);
+        using var httpScope = http as IDisposable;
+
+        if (!OpenWindow(log))
+        {
+            return null;
         }
 
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
-
             var audio = RaylibAudioOutput.Open(resources, log);
             try
             {
@@ -135,13 +248,18 @@ public sealed class DesktopApp
                 host.AddService(settings);
                 host.AddService(store.OpenReport);
                 host.AddService<IStoreReview>(new DesktopStoreReview(host.Urls, Sixfold.Game.Core.VornUtil.GetStoreURL));
+                if (log.FilePath is { } logPath)
+                {
+                    host.AddService(new LogFileLocation(logPath));
+                }
+
                 if (store.OpenReport.PlayerShouldBeTold)
                 {
                     var aside = store.OpenReport.MovedAside.Count > 0 ? Path.GetFileName(store.OpenReport.MovedAside[0]) : "";
                     host.AddService(new SaveStoreNotice(aside, store.OpenReport.SnapshotTakenAtUtc));
                 }
                 using var current = host.MakeCurrent();
-                return Loop(host, resourcesDir, log);
+                return Loop(host, resourcesDir, log, out code);
             }
             finally
             {
@@ -150,7 +268,6 @@ public sealed class DesktopApp
         }
         finally
         {
-            Raylib.CloseWindow();
             WriteStats();
         }
     }
@@ -186,12 +303,24 @@ public sealed class DesktopApp
         return new HttpsFormPoster(pin, HttpTimeout);
     }
 
-    private int Loop(EngineHost host, string resourcesDir, ILog log)
+    private StartFailure? Loop(EngineHost host, string resourcesDir, ILog log, out int code)
     {
+        code = 1;
         var fontsDir = host.Resources.ResolveFile("Fonts/" + Path.GetFileNameWithoutExtension(FontSet.PrimaryFile)) is { } f
             ? Path.GetDirectoryName(f)!
             : Path.Combine(resourcesDir, "Fonts");
-        using var fonts = FontSet.FromFolder(fontsDir, log.Warn);
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.FromFolder(fontsDir, log.Warn);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or ResourceException)
+        {
+            log.Error("The fonts could not be loaded: " + e.Message);
+            return new StartFailure(StartFailureKind.Resources, e is FileNotFoundException ? e.Message : fontsDir);
+        }
+
+        using var fontsScope = fonts;
         using var textures = new TextureCache(host.Resources, log);
         var renderer = new NodeRenderer(fonts, textures);
         var roots = new List<Node>(2);
@@ -207,7 +336,8 @@ public sealed class DesktopApp
             if (!host.Scenes.IsRegistered(_options.Scene))
             {
                 log.Error($"No scene named \"{_options.Scene}\".");
-                return 2;
+                code = 2;
+                return null;
             }
 
             try
@@ -224,7 +354,7 @@ public sealed class DesktopApp
             catch (Exception e)
             {
                 log.Error($"The first scene could not be built: {e}");
-                return 1;
+                return new StartFailure(StartFailureKind.Unexpected, e.GetType().Name + ": " + e.Message);
             }
 
             SettleStartupHeap();
@@ -301,16 +431,19 @@ public sealed class DesktopApp
 
                 if (shotNow && _options.ScreenshotPath is { } shot)
                 {
-                    return SaveScreenshot(shotTarget!.Value, shot, log) ? 0 : 1;
+                    code = SaveScreenshot(shotTarget!.Value, shot, log) ? 0 : 1;
+                    return null;
                 }
 
                 if (_options.ExitAfterFrames is { } n && frames >= n)
                 {
-                    return 0;
+                    code = 0;
+                    return null;
                 }
             }
 
-            return 0;
+            code = 0;
+            return null;
         }
         finally
         {
@@ -331,7 +464,7 @@ public sealed class DesktopApp
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private static (float Scale, Vector2 Offset) Letterbox()
+    internal static (float Scale, Vector2 Offset) Letterbox()
     {
         float w = Raylib.GetScreenWidth();
         float h = Raylib.GetScreenHeight();
@@ -408,7 +541,7 @@ public sealed class DesktopApp
         (KeyboardKey.Backspace, InputKey.Backspace),
     ];
 
-    private static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
+    internal static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);

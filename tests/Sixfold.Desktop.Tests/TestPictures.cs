@@ -20,4 +20,12 @@ internal static class TestPictures
             File.Delete(file);
         }
     }
+
+    public static void AssertPixel(Raylib_cs.Image image, int x, int y, int r, int g, int b, int tolerance = 6)
+    {
+        var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+        Assert.True(
+            Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
+            $"pixel ({x},{y}) is {c.R},{c.G},{c.B}; expected about {r},{g},{b}");
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Sixfold.Desktop.Showcase;
 
@@ -29,14 +28,14 @@ public sealed class WindowTests : IDisposable
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // Background panel, the red picture, the half-transparent blue one over the background,
             // the usable and the greyed button, and the text field's light face.
-            AssertPixel(image, 20, 700, 18, 20, 31);
-            AssertPixel(image, 500, 550, 229, 76, 76);
-            AssertPixel(image, 600, 550, 48, 81, 130);
-            AssertPixel(image, 880, 150, 56, 76, 115);
-            AssertPixel(image, 1070, 150, 40, 40, 42);
-            AssertPixel(image, 1230, 360, 242, 242, 247);
+            TestPictures.AssertPixel(image, 20, 700, 18, 20, 31);
+            TestPictures.AssertPixel(image, 500, 550, 229, 76, 76);
+            TestPictures.AssertPixel(image, 600, 550, 48, 81, 130);
+            TestPictures.AssertPixel(image, 880, 150, 56, 76, 115);
+            TestPictures.AssertPixel(image, 1070, 150, 40, 40, 42);
+            TestPictures.AssertPixel(image, 1230, 360, 242, 242, 247);
             // The scroll list clips its rows: below it is background, not a fifth row.
-            AssertPixel(image, 1050, 640, 18, 20, 31);
+            TestPictures.AssertPixel(image, 1050, 640, 18, 20, 31);
             Assert.True(DistinctColours(image, 40, 100, 800, 480) > 40, "the language panel shows no text");
         }
         finally
@@ -59,14 +58,6 @@ public sealed class WindowTests : IDisposable
         var (code, stderr) = RunGame("--fly");
         Assert.Equal(2, code);
         Assert.Contains("Unknown option \"--fly\"", stderr, StringComparison.Ordinal);
-    }
-
-    private static void AssertPixel(Image image, int x, int y, int r, int g, int b, int tolerance = 6)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        Assert.True(
-            Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
-            $"pixel ({x},{y}) is {c.R},{c.G},{c.B}; expected about {r},{g},{b}");
     }
 
     private static int DistinctColours(Image image, int x0, int y0, int x1, int y1)
@@ -94,34 +85,6 @@ public sealed class WindowTests : IDisposable
 
     private (int Code, string Stderr) RunGame(params string[] args) => RunGame(withoutDisplay: false, args);
 
-    private (int Code, string Stderr) RunGame(bool withoutDisplay, params string[] args)
-    {
-        DisplayCollection.RequireDisplay();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (withoutDisplay)
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sixfold.dll"));
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(_dir, "data"));
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var outText = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within 60 s");
-        }
-
-        p.WaitForExit();
-        return (p.ExitCode, err.Result + outText.Result);
-    }
+    private (int Code, string Stderr) RunGame(bool withoutDisplay, params string[] args) =>
+        GameProcess.Run(Path.Combine(_dir, "data"), withoutDisplay ? new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null } : null, args);
 }

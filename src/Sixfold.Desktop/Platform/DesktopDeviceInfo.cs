@@ -14,16 +14,10 @@ public sealed class DesktopDeviceInfo(string? cultureOverride = null) : IDeviceI
 
     public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
 
-    public string ApplicationVersion { get; } = ReadVersion();
+    public string ApplicationVersion => AppVersion.Text;
 
     public string ProductName { get; } =
         typeof(DesktopDeviceInfo).Assembly.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Sixfold";
-
-    private static string ReadVersion()
-    {
-        var v = typeof(DesktopDeviceInfo).Assembly.GetName().Version ?? new Version(1, 0, 0);
-        return $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
-    }
 
     private static string ReadModel()
     {

@@ -87,5 +87,13 @@ public static class WidgetGallery
         root.Add(new Button("ButtonAsk", "?") { Rect = new Rect(1180, 24, 60, 56), OnClick = () => box.Visible = true });
     }
 
-    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
+    /// <summary>A scene whose building throws, to look at the error screen an unexpected failure opens.</summary>
+    public const string FailingSceneName = "FailingScene";
+
+    public static void Register(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(SceneName, Build);
+        scenes.Register(FailingSceneName, _ => throw new InvalidOperationException("This scene fails on purpose."));
+    }
 }

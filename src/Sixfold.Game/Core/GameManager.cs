@@ -83,7 +83,9 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         BootFailure = BootStep(CreateManagers) ?? BootFailure;
         if (BootFailure is not null)
         {
-            ShowMessageBox(INIT_ERROR_PREFIX + DescribeBootFailure(BootFailure), null);
+            var message = INIT_ERROR_PREFIX + DescribeBootFailure(BootFailure);
+            EngineHost.Current.Log.Error("Told the player: " + message.Replace('\n', ' '));
+            ShowMessageBox(message, null);
         }
 
         // The configuration may itself have failed to load; count the start on a fresh one then.
