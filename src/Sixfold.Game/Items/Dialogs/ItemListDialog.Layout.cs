@@ -72,7 +72,7 @@ public sealed partial class ItemListDialog
     private readonly Node _refiningArea = new("AreaRefining");
     private readonly Node _embedArea = new("AreaEmbed");
     private readonly Label _refiningRate = new("TextRefiningSuccessRate");
-    private readonly Label _goldLabel = new("TextPlayerGold");
+    private readonly Label _goldLabel = new("TextItemListGold");
 
     private readonly Panel _refiningEffectArea = new("PanelRefiningEffect");
     private readonly Panel _refiningFrame = new("PanelRefiningItemFrame");
