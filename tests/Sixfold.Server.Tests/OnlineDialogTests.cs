@@ -41,7 +41,9 @@ public sealed class OnlineDialogTests
             Assert.StartsWith("Saved 2026/03/01 ", a.Cloud.MakeDateText, StringComparison.Ordinal);
             made = a.Cloud.MakeDateText["Saved ".Length..];
             Assert.Equal("", a.Cloud.RestoreDateText);
-            a.Host.Click(CloudBackupDialog.BUTTON_NAME_BACKUP_DATA_INFO_CLOSE);
+            // Enter closes the box as its one button does.
+            Assert.True(a.Host.PressKey(Sixfold.Engine.Input.InputKey.Enter));
+            Assert.False(a.Cloud.IsBackupDataInfoShown);
             Assert.Equal(CloudBackupDialogType.CloudBackup, a.Cloud.CurrentType);
         }
 
