@@ -3,6 +3,7 @@ using Sixfold.Engine.Ui;
 using Sixfold.Game.Const;
 using Sixfold.Game.Online;
 using Sixfold.Game.Online.Dialogs;
+using Sixfold.Game.Platform;
 
 namespace Sixfold.Server.Tests;
 
@@ -64,6 +65,15 @@ public sealed class OnlineDialogTests
 
         s.Time.Advance(TimeSpan.FromHours(7));
         RestoreFromPage(b);
+
+        // Both sides first: the backup (three dungeons, level 9) is further along than this new player.
+        Assert.True(b.Cloud.IsCompareShown);
+        Assert.Equal("MSG_TEMPLATE_RESTORE_COMPARE_BACKUP_AHEAD", b.Cloud.CompareVerdictText);
+        Assert.Equal(("Ayaka", "9", "12,345", "3"), (b.Cloud.CompareCellText(0, 1), b.Cloud.CompareCellText(1, 1), b.Cloud.CompareCellText(2, 1), b.Cloud.CompareCellText(4, 1)));
+        Assert.Equal(("1", "500", "0"), (b.Cloud.CompareCellText(1, 0), b.Cloud.CompareCellText(2, 0), b.Cloud.CompareCellText(4, 0)));
+        Assert.Equal(500, b.Gm.playerObject.Gold);
+        b.Host.Click(CloudBackupDialog.BUTTON_NAME_COMPARE_RESTORE);
+        Assert.Null(b.YesNoMessage);
         Assert.Equal([GameDataRestorer.MSG_RESTORE_SUCCESS], b.Messages);
         Assert.Equal((12345, 77, "Ayaka"), (b.Gm.playerObject.Gold, b.Gm.playerObject.Gem, b.Gm.playerObject.Name));
         Assert.Equal(CloudBackupDialogType.Restore, b.Cloud.CurrentType);
@@ -78,6 +88,79 @@ public sealed class OnlineDialogTests
         b.Settle();
         var latest = await s.Store.GetLatestBackupOfUserAsync(userID);
         Assert.Equal(b.Cloud.BackupRestoreIDText, latest!.RestoreId);
+    }
+
+    [Fact]
+    public async Task AnOlderBackupAsksTwiceKeepsTheSettingsAndCanBeUndoneOnceAfterARestart()
+    {
+        await using var s = await TestServer.StartAsync();
+        var store = new MemoryKeyValueStore();
+        const string setting = "OPTION_TEST_SETTING";
+        GameDataRestorer.KeepThroughRestore(setting);
+        using (var a = new TownRig(s, store))
+        {
+            GameFixture.Play(a.Gm);
+            a.Cloud.ShowCloudBackupDialog();
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_SAVE_BACKUP);
+            a.Host.Click("ButtonYes");
+            a.Settle();
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_BACKUP_DATA_INFO_CLOSE);
+
+            // Played on after the backup: a fourth dungeon, two levels, more gold.
+            var p = a.Gm.playerObject;
+            p.Parameter.Level = 11;
+            p.Gold = 20000;
+            p.SavePlayerInfo();
+            a.Gm.dungeonManager.ListItem[3].IsDungeonComplete = true;
+            a.Gm.dungeonManager.SaveIsDungeonComplete();
+            PlayerPrefsStore.SaveString(setting, "kept");
+            Assert.False(a.Host.Get<Button>(CloudBackupDialog.BUTTON_NAME_UNDO_RESTORE).Visible);
+
+            s.Time.Advance(TimeSpan.FromHours(8));
+            void Load()
+            {
+                a.Host.Click(CloudBackupDialog.BUTTON_NAME_LOAD_BACKUP);
+                a.Host.Click("ButtonYes");
+                a.Settle();
+                Assert.True(a.Cloud.IsCompareShown);
+                Assert.Equal("MSG_TEMPLATE_RESTORE_COMPARE_LOCAL_AHEAD", a.Cloud.CompareVerdictText);
+                Assert.Equal(("4", "3", "11", "9"), (a.Cloud.CompareCellText(4, 0), a.Cloud.CompareCellText(4, 1), a.Cloud.CompareCellText(1, 0), a.Cloud.CompareCellText(1, 1)));
+            }
+
+            // Cancel, and No at the second question, change nothing.
+            Load();
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_COMPARE_CANCEL);
+            Assert.False(a.Cloud.IsCompareShown);
+            Load();
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_COMPARE_RESTORE);
+            Assert.Equal("MSG_TEMPLATE_RESTORE_CONFIRM_OLDER", a.YesNoMessage);
+            a.Host.Click("ButtonNo");
+            Assert.Equal(20000, a.Gm.playerObject.Gold);
+            Assert.True(a.Cloud.IsCompareShown);
+
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_COMPARE_RESTORE);
+            a.Host.Click("ButtonYes");
+            Assert.Equal([GameDataRestorer.MSG_RESTORE_SUCCESS], a.Messages);
+            Assert.Equal((12345, 9), (a.Gm.playerObject.Gold, a.Gm.playerObject.Parameter.Level));
+            Assert.Equal("kept", PlayerPrefsStore.LoadString(setting, ""));
+            a.Host.Click("ButtonClose");
+        }
+
+        // A restart on the same store: the undo is still offered, brings the newer progress back once.
+        using var b = new TownRig(s, store);
+        Assert.Equal(12345, b.Gm.playerObject.Gold);
+        b.Cloud.ShowCloudBackupDialog();
+        var undo = b.Host.Get<Button>(CloudBackupDialog.BUTTON_NAME_UNDO_RESTORE);
+        Assert.True(undo.Visible);
+        b.Host.Click(CloudBackupDialog.BUTTON_NAME_UNDO_RESTORE);
+        Assert.Equal("MSG_TEMPLATE_UNDO_RESTORE_CONFIRM", b.YesNoMessage);
+        b.Host.Click("ButtonYes");
+        Assert.Equal(["MSG_TEMPLATE_UNDO_RESTORE_SUCCESS"], b.Messages);
+        Assert.Equal((20000, 11, 4), (b.Gm.playerObject.Gold, b.Gm.playerObject.Parameter.Level, b.Gm.dungeonManager.ListItem.Count(d => d.IsDungeonComplete)));
+        Assert.Equal("kept", PlayerPrefsStore.LoadString(setting, ""));
+        Assert.False(undo.Visible);
+        Assert.False(RestoreUndo.IsAvailable);
     }
 
     [Fact]

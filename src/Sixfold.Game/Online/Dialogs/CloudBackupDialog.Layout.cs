@@ -59,6 +59,7 @@ public sealed partial class CloudBackupDialog
         });
         BuildBackupDataInfo(_backupDataInfo.Add(DialogKit.Window("WindowBackupDataInfo", InfoWidth, InfoHeight)));
 
+        BuildCompare(root);
         _cover = root.Add(OnlineDialogLayout.ConnectingCover(COVER_NAME));
     }
 
@@ -90,6 +91,7 @@ public sealed partial class CloudBackupDialog
         var go = page.Add(DialogKit.Button(BUTTON_NAME_GO_TO_CLOUD_BACKUP, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GOTO_CLOUD_BACKUP), OnClickButtonGoToCloudBackup, new Rect(x, 150, width, height), face: DialogKit.ButtonAccent));
         var restore = page.Add(DialogKit.Button(BUTTON_NAME_GO_TO_RESTORE, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GOTO_RESTORE), OnClickButtonGoToRestore, new Rect(x, 260, width, height)));
         go.FontSize = restore.FontSize = 26f;
+        BuildUndoButton(page);
         ButtonRow(page, DialogKit.Button(BUTTON_NAME_CLOSE, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOSE), OnClickButtonClose, default, isCancel: true));
     }
 

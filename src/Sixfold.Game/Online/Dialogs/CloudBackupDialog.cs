@@ -44,6 +44,8 @@ public sealed partial class CloudBackupDialog : Dialog
         ChangeDialogType(CloudBackupDialogType.Menu);
         _cover.Visible = false;
         _backupDataInfo.Visible = false;
+        CloseCompare();
+        RefreshUndoButton();
     }
 
     public void CloseCloudBackupDialog() => HideDialog();
@@ -231,8 +233,24 @@ public sealed partial class CloudBackupDialog : Dialog
             return;
         }
 
+        // Nothing is replaced before the player has seen both sides.
+        var table = BackupTable.ReadEnciphered(gameData);
+        var backup = table is null ? null : ProgressSummary.OfBackup(gm, table);
+        if (backup is null)
+        {
+            gm.ShowMessageBox(DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_RESTORE_FAIL), null);
+            return;
+        }
+
+        gm.dungeonManager.RefreshListItem();
+        var local = ProgressSummary.OfCurrent(gm);
+
         // The restore shows its own outcome and redraws the player display.
-        GameDataRestorer.RestoreGameData(gameData, userID, restoreID, password);
+        ShowCompare(local, backup, registDateTime, () =>
+        {
+            GameDataRestorer.RestoreGameData(gameData, userID, restoreID, password, keepUndo: true);
+            RefreshUndoButton();
+        });
     }
 
     /// <summary>The server counts the restore on its own; its answer changes nothing here.</summary>
