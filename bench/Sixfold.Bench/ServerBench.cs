@@ -16,7 +16,7 @@ namespace Sixfold.Bench;
 /// </summary>
 public sealed class ServerBench : IBench
 {
-    private const string Signature = GameSettings.DefaultRequestSignature;
+    private static readonly string Signature = GameSettings.DefaultRequestSignature;
     private const string UserId = "424242424242424";
 
     public string Name => "server";

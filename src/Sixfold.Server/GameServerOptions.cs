@@ -15,13 +15,13 @@ public sealed class GameServerOptions
     public string Urls { get; set; } = "https://127.0.0.1:8443";
 
     /// <summary>The four-character "sig" every request must carry; shared with the game.</summary>
-    public string RequestSignature { get; set; } = "Sx6f";
+    public string RequestSignature { get; set; } = "";
 
     /// <summary>AES-128 key of the enciphered replies; shared with the game.</summary>
-    public string CipherKey { get; set; } = "Qm7vTr2kLw9xNb4h";
+    public string CipherKey { get; set; } = "";
 
     /// <summary>AES-128 initialisation vector of the enciphered replies; shared with the game.</summary>
-    public string CipherIV { get; set; } = "Hy3cPj8sKd6fWg1z";
+    public string CipherIV { get; set; } = "";
 
     /// <summary>
     /// Secret key of the restore-password hashes, kept out of the database. When empty, one is generated

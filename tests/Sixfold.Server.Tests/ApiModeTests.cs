@@ -13,7 +13,7 @@ public sealed class ApiModeTests
     internal const string Password = "54321";
     internal const string Data = "QUJDREVGR0g=";
 
-    private static readonly TextCipher Cipher = new("Qm7vTr2kLw9xNb4h", "Hy3cPj8sKd6fWg1z");
+    private static readonly TextCipher Cipher = new(Sixfold.Game.Platform.GameSettings.DefaultCipherKey, Sixfold.Game.Platform.GameSettings.DefaultCipherIV);
 
     internal static T Open<T>(string reply, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) =>
         JsonSerializer.Deserialize(Cipher.Decode(reply), type)!;

@@ -67,14 +67,36 @@ public sealed class RefusalTests
         });
         await s.ModeAsync(MODE_REGIST_USER_ID, (ARG_USER_ID, Uid));
 
-        string Backup(int dataChars) =>
-            $"mode=4&sig=Sx6f&rid=0123456789&p=12345&uid={Uid}&data=" + new string('A', dataChars);
+        // The body waits for the server's answer to "Expect: 100-continue", so a refusal never races the upload.
+        using var patient = TestServer.PinnedClient(s.Certificate, waitForContinue: TimeSpan.FromMinutes(5));
 
-        Assert.Equal((200, "1"), await PostRawAsync(s, Backup(16 * 1024), "application/x-www-form-urlencoded"));
-        Assert.Equal((413, "-1"), await PostRawAsync(s, Backup((16 * 1024) + 4).Replace("0123456789", "0123456788", StringComparison.Ordinal), "application/x-www-form-urlencoded"));
-        Assert.Equal((413, "-1"), await PostRawAsync(s, Backup(80 * 1024).Replace("0123456789", "0123456787", StringComparison.Ordinal), "application/x-www-form-urlencoded"));
-        Assert.False(await s.Store.RestoreIdExistsAsync("0123456788"));
-        Assert.False(await s.Store.RestoreIdExistsAsync("0123456787"));
+        async Task<(int, string)> BackupAsync(string rid, int dataChars)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, s.ApiUrl)
+            {
+                Content = new ByteArrayContent(Encoding.ASCII.GetBytes($"mode=4&sig=Sx6f&rid={rid}&p=12345&uid={Uid}&data=" + new string('A', dataChars))),
+            };
+            request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/x-www-form-urlencoded");
+            request.Headers.ExpectContinue = true;
+            using var response = await patient.SendAsync(request);
+            return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+        }
+
+        Assert.Equal((200, "1"), await BackupAsync("0123456789", 16 * 1024));
+        var before = await s.Store.ListBackupsAsync(Uid);
+
+        Assert.Equal((413, "-1"), await BackupAsync("0123456788", (16 * 1024) + 4));
+        Assert.Equal((413, "-1"), await BackupAsync("0123456787", 80 * 1024));
+        Assert.Equal((413, "-1"), await BackupAsync("0123456786", 8 * 1024 * 1024));
+
+        Assert.Equal(before, await s.Store.ListBackupsAsync(Uid));
+        foreach (var rid in new[] { "0123456788", "0123456787", "0123456786" })
+        {
+            Assert.False(await s.Store.RestoreIdExistsAsync(rid));
+        }
+
+        // The server is still there for the next request.
+        Assert.Equal("1", await s.ModeAsync(MODE_IS_EXISTS_RESTORE_ID, (ARG_RESTORE_ID, "0123456789")));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Sixfold.Game.Online;
+using Sixfold.Game.Platform;
 using Sixfold.Server.Hosting;
 using Sixfold.Server.Storage;
 
@@ -57,6 +57,8 @@ internal sealed class TestServer : IAsyncDisposable
             DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sixfold-server-tests", Guid.NewGuid().ToString("N")),
             Urls = "https://127.0.0.1:0",
             RequestSignature = Signature,
+            CipherKey = GameSettings.DefaultCipherKey,
+            CipherIV = GameSettings.DefaultCipherIV,
             RequestsPerMinute = 100_000,
             RestoreRequestsPerMinute = 100_000,
             VersionCacheSeconds = 0,
@@ -69,10 +71,12 @@ internal sealed class TestServer : IAsyncDisposable
         return new TestServer(app, options, time, logs) { _ownsDataDir = dataDir is null };
     }
 
-    public static HttpClient PinnedClient(X509Certificate2 pinned)
+    /// <param name="waitForContinue">With "Expect: 100-continue", how long to hold the body back for the server's answer.</param>
+    public static HttpClient PinnedClient(X509Certificate2 pinned, TimeSpan? waitForContinue = null)
     {
         var handler = new SocketsHttpHandler
         {
+            Expect100ContinueTimeout = waitForContinue ?? TimeSpan.FromSeconds(1),
             SslOptions = new SslClientAuthenticationOptions
             {
                 RemoteCertificateValidationCallback = (_, cert, _, _) => cert is not null && cert.GetRawCertData().AsSpan().SequenceEqual(pinned.RawData),

@@ -10,10 +10,7 @@ namespace Sixfold.Game.Platform;
 /// </summary>
 public sealed class GameSettings
 {
-    public const string DefaultCipherKey = "Qm7vTr2kLw9xNb4h";
-    public const string DefaultCipherIV = "Hy3cPj8sKd6fWg1z";
     public const string DefaultServerUrl = "https://127.0.0.1:8443";
-    public const string DefaultRequestSignature = "Sx6f";
     public const string DefaultSupportMail = "support@sixfold.invalid";
     public const string DefaultPrivacyPolicyUrl = "https://sixfold.invalid/privacy";
     public const string DefaultAppId = "com.sixfold.game";
@@ -21,6 +18,15 @@ public sealed class GameSettings
 
     private TextCipher? _cipher;
     private (string Key, string IV) _cipherFor;
+
+    /// <summary>The shipped key (setting Cipher:Key in the shipped appsettings.json).</summary>
+    public static string DefaultCipherKey => ShippedSettings.CipherKey;
+
+    /// <summary>The shipped IV (setting Cipher:IV).</summary>
+    public static string DefaultCipherIV => ShippedSettings.CipherIV;
+
+    /// <summary>The shipped request signature (setting Server:RequestSignature).</summary>
+    public static string DefaultRequestSignature => ShippedSettings.RequestSignature;
 
     /// <summary>16 ASCII characters, shared with the server and the content tool.</summary>
     public string CipherKey { get; set; } = DefaultCipherKey;
@@ -69,13 +75,20 @@ public sealed class GameSettings
     public IReadOnlyList<string> Validate()
     {
         var problems = new List<string>();
-        try
+        if (string.IsNullOrEmpty(CipherKey) || string.IsNullOrEmpty(CipherIV))
         {
-            _ = new TextCipher(CipherKey ?? "", CipherIV ?? "");
+            problems.Add("The setting " + (string.IsNullOrEmpty(CipherKey) ? "Cipher:Key" : "Cipher:IV") + " is empty.");
         }
-        catch (ArgumentException e)
+        else
         {
-            problems.Add(e.Message);
+            try
+            {
+                _ = new TextCipher(CipherKey, CipherIV);
+            }
+            catch (ArgumentException e)
+            {
+                problems.Add(e.Message);
+            }
         }
 
         if (!Uri.TryCreate(ServerUrl, UriKind.Absolute, out var server) || server.Scheme != Uri.UriSchemeHttps)
@@ -83,7 +96,11 @@ public sealed class GameSettings
             problems.Add("The server address must be an absolute https:// address.");
         }
 
-        if (string.IsNullOrEmpty(RequestSignature) || RequestSignature.Length != 4 || RequestSignature.Any(c => c > 127))
+        if (string.IsNullOrEmpty(RequestSignature))
+        {
+            problems.Add("The setting Server:RequestSignature is empty.");
+        }
+        else if (RequestSignature.Length != 4 || RequestSignature.Any(c => c > 127))
         {
             problems.Add("The request signature must be 4 ASCII characters.");
         }

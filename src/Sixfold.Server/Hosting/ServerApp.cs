@@ -26,11 +26,15 @@ public static class ServerApp
         var endpoints = ParseUrls(options.Urls);
         var dataDir = Path.GetFullPath(options.DataDir);
         Directory.CreateDirectory(dataDir);
-        var cipher = new TextCipher(options.CipherKey, options.CipherIV);
-        if (options.RequestSignature.Length == 0)
+        foreach (var (name, value) in new[] { ("RequestSignature", options.RequestSignature), ("CipherKey", options.CipherKey), ("CipherIV", options.CipherIV) })
         {
-            throw new InvalidOperationException("The request signature setting is empty.");
+            if (string.IsNullOrEmpty(value))
+            {
+                throw new InvalidOperationException($"The setting {GameServerOptions.SectionName}:{name} is empty; the shipped appsettings.json carries the value the game uses.");
+            }
         }
+
+        var cipher = new TextCipher(options.CipherKey, options.CipherIV);
 
         var pepper = options.PasswordPepper.Length > 0
             ? Encoding.UTF8.GetBytes(options.PasswordPepper)

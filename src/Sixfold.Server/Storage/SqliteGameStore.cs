@@ -11,6 +11,7 @@ namespace Sixfold.Server.Storage;
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
+    public const long DefaultMaxWalBytes = 16L * 1024 * 1024;
     private const int MaxBatch = 256;
     private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(500);
     private readonly SqliteConnection _checkpointer;
@@ -20,9 +21,14 @@ public sealed class SqliteGameStore : IGameStore
     private readonly SqliteConnection _writer;
     private readonly Channel<WriteOp> _queue = Channel.CreateUnbounded<WriteOp>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writerLoop;
+    private readonly string _walPath;
+    private readonly long _maxWalBytes;
 
-    public SqliteGameStore(string databasePath)
+    /// <param name="maxWalBytes">Past this size the writer checkpoints and truncates the write-ahead log.</param>
+    public SqliteGameStore(string databasePath, long maxWalBytes = DefaultMaxWalBytes)
     {
+        _maxWalBytes = Math.Max(64 * 1024, maxWalBytes);
+        _walPath = Path.GetFullPath(databasePath) + "-wal";
         var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (!string.IsNullOrEmpty(dir))
         {
@@ -36,7 +42,8 @@ public sealed class SqliteGameStore : IGameStore
         SqliteSchema.Migrate(_writer);
         // The writer never checkpoints itself: a checkpoint inside a commit would stall every queued write
         // behind it. A background connection checkpoints passively instead, alongside the writes.
-        Exec(_writer, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0;");
+        // Past the limit the writer itself checkpoints (see BoundWal), and the log file shrinks back to the limit.
+        Exec(_writer, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit=" + _maxWalBytes.ToString(CultureInfo.InvariantCulture) + ";");
         _checkpointer = new SqliteConnection(new SqliteConnectionStringBuilder(baseCs.ConnectionString) { Pooling = false }.ConnectionString);
         _checkpointer.Open();
         Exec(_checkpointer, "PRAGMA busy_timeout=1000;");
@@ -324,6 +331,42 @@ public sealed class SqliteGameStore : IGameStore
             }
 
             RunBatch(batch);
+            BoundWal();
+        }
+    }
+
+    /// <summary>
+    /// Passive checkpoints cannot keep up with sustained writes (readers pin old frames), so once the log
+    /// passes its limit the writer waits for readers and truncates it. That costs one stall per limit's
+    /// worth of writes, not one per commit.
+    /// </summary>
+    private void BoundWal()
+    {
+        long size;
+        try
+        {
+            size = new FileInfo(_walPath).Length;
+        }
+        catch (IOException)
+        {
+            return;
+        }
+
+        if (size <= _maxWalBytes)
+        {
+            return;
+        }
+
+        try
+        {
+            lock (_checkpointGate)
+            {
+                Exec(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+        }
+        catch (SqliteException)
+        {
+            // A long reader held it off; the next batch tries again.
         }
     }
 
