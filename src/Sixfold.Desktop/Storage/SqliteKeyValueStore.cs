@@ -343,6 +343,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IStoreHealth, IDisposa
         }
     }
 
+    /// <summary>A copy of what the file holds, as opened and verified.</summary>
+    internal Dictionary<string, string> CommittedForTest()
+    {
+        lock (_gate)
+        {
+            return new Dictionary<string, string>(_committed, StringComparer.Ordinal);
+        }
+    }
+
     internal byte[]? GetRawForTest(string key)
     {
         lock (_gate)
