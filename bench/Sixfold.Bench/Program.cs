@@ -27,6 +27,12 @@ public static class Program
             return 0;
         }
 
+        // The measured half of the item-master bench, in a process of its own.
+        if (args[0] == "item-master-cold")
+        {
+            return ItemMasterBench.RunCold();
+        }
+
         if (args[0] == "bdn")
         {
             BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);

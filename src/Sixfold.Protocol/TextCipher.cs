@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Sixfold.Protocol;
 
@@ -57,6 +60,42 @@ public sealed class TextCipher
             throw new FormatException("The cipher text is not valid Base64.", e);
         }
 
+        var plain = Decipher(bytes);
+        try
+        {
+            return new UTF8Encoding(false, true).GetString(plain);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new FormatException("The deciphered bytes are not UTF-8 text.", e);
+        }
+    }
+
+    /// <summary>
+    /// The plain UTF-8 bytes of a cipher text read from a file as it is (Base64 bytes, a byte order mark allowed),
+    /// without making a text of either. Throws as <see cref="Decode"/> does.
+    /// </summary>
+    public byte[] DecodeUtf8(ReadOnlySpan<byte> cipherUtf8)
+    {
+        var text = cipherUtf8;
+        if (text.StartsWith("\uFEFF"u8))
+        {
+            text = text[3..];
+        }
+
+        text = text.Trim(" \t\r\n"u8);
+        var bytes = new byte[Base64.GetMaxDecodedFromUtf8Length(text.Length)];
+        if (Base64.DecodeFromUtf8(text, bytes, out _, out var written) != OperationStatus.Done)
+        {
+            throw new FormatException("The cipher text is not valid Base64.");
+        }
+
+        var plain = Decipher(bytes.AsSpan(0, written));
+        return Utf8.IsValid(plain) ? plain : throw new FormatException("The deciphered bytes are not UTF-8 text.");
+    }
+
+    private byte[] Decipher(ReadOnlySpan<byte> bytes)
+    {
         if (bytes.Length == 0 || bytes.Length % KeySize != 0)
         {
             throw new FormatException($"The cipher text is {bytes.Length} bytes long, not a whole number of blocks.");
@@ -66,16 +105,11 @@ public sealed class TextCipher
         {
             using var aes = Aes.Create();
             aes.Key = _key;
-            var plain = aes.DecryptCbc(bytes, _iv, PaddingMode.PKCS7);
-            return new UTF8Encoding(false, true).GetString(plain);
+            return aes.DecryptCbc(bytes, _iv, PaddingMode.PKCS7);
         }
         catch (CryptographicException e)
         {
             throw new FormatException("The cipher text does not decipher with this key (bad padding).", e);
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new FormatException("The deciphered bytes are not UTF-8 text.", e);
         }
     }
 

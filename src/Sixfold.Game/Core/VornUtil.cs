@@ -27,6 +27,9 @@ public static partial class VornUtil
     /// <summary>Throws <see cref="FormatException"/> for text that is not a cipher text of our key.</summary>
     public static string AES128_Decode(string src) => GameSettings.Current.Cipher.Decode(src);
 
+    /// <summary>The plain UTF-8 bytes of a cipher file as read.</summary>
+    public static byte[] AES128_DecodeUtf8(ReadOnlySpan<byte> src) => GameSettings.Current.Cipher.DecodeUtf8(src);
+
     // ---- rolls and conversions ----
 
     /// <summary>Draws 0..99 and hits below <paramref name="percent"/>; always draws, so the random stream stays in step.</summary>

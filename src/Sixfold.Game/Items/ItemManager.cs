@@ -74,9 +74,15 @@ public sealed class ItemManager
 
     // ---- Loading ----
 
-    /// <summary>Deciphers and reads a table resource, adding one item per line in file order.</summary>
+    /// <summary>Deciphers and reads a table resource, adding one item per line in file order: master records without a master, shop lines with one.</summary>
     public void LoadFromFile(string fname, ItemManager? itemManagerMaster)
     {
+        if (itemManagerMaster is null)
+        {
+            LoadMasterFile(fname);
+            return;
+        }
+
         string text;
         try
         {
@@ -92,16 +98,51 @@ public sealed class ItemManager
             ItemBase item;
             try
             {
-                // A table holds master records, or with a master given, shop lines; nothing else.
-                var fits = itemManagerMaster is null
-                    ? cells.Length is CO.CSV_COLUMN_COUNT_OF_MASTER_GENERAL or CO.CSV_COLUMN_COUNT_OF_MASTER_EQUIP
-                    : cells.Length == CO.CSV_COLUMN_COUNT_OF_ITEM_SHOP;
-                if (!fits)
+                // With a master given, a table holds shop lines; nothing else.
+                if (cells.Length != CO.CSV_COLUMN_COUNT_OF_ITEM_SHOP)
                 {
-                    throw InvalidLineCount(cells.Length, itemManagerMaster is null ? "a master record has 26 or 29" : "a shop line has 1");
+                    throw InvalidLineCount(cells.Length, "a shop line has 1");
                 }
 
                 item = GetItemInstance(cells, itemManagerMaster);
+            }
+            catch (ItemDataException ex)
+            {
+                throw ex.At(fname, line);
+            }
+
+            ListItem.Add(item);
+        }
+    }
+
+    // Master tables are thousands of lines in seven languages: they are read from their UTF-8 bytes in place,
+    // with no text made per cell, and each record's names stay in the table until a language is shown.
+    private void LoadMasterFile(string fname)
+    {
+        byte[] table;
+        try
+        {
+            table = VornUtil.AES128_DecodeUtf8(EngineHost.Current.Resources.LoadBytes(fname));
+        }
+        catch (FormatException ex)
+        {
+            throw new ItemDataException("cannot decipher: " + ex.Message, -1, ex).At(fname, 0);
+        }
+
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        Span<Range> cells = stackalloc Range[CO.CSV_COLUMN_COUNT_OF_MASTER_EQUIP];
+        foreach (var (line, start, length) in ItemTableText.Lines(table))
+        {
+            ItemBase item;
+            try
+            {
+                var count = Utf8Cells.Split(table, start, length, cells);
+                if (count is not (CO.CSV_COLUMN_COUNT_OF_MASTER_GENERAL or CO.CSV_COLUMN_COUNT_OF_MASTER_EQUIP))
+                {
+                    throw InvalidLineCount(count, "a master record has 26 or 29");
+                }
+
+                item = ItemMasterLine.Build(new Utf8Cells(table, cells[..count], names));
             }
             catch (ItemDataException ex)
             {

@@ -21,6 +21,10 @@ public sealed class VornUtilTests
         var enc = VornUtil.AES128_Encode(s);
         Assert.Equal(s, VornUtil.AES128_Decode(enc));
         Assert.Equal(enc, VornUtil.AES128_Encode(s));
+
+        // Tables are deciphered from their file bytes: a byte order mark, line breaks and edge spaces read the same.
+        var wrapped = "\uFEFF " + string.Join("\r\n", enc.Chunk(16).Select(c => new string(c))) + "\n";
+        Assert.Equal(s, System.Text.Encoding.UTF8.GetString(VornUtil.AES128_DecodeUtf8(System.Text.Encoding.UTF8.GetBytes(wrapped))));
     }
 
     [Fact]
@@ -40,6 +44,7 @@ public sealed class VornUtilTests
     {
         using var host = new HeadlessHost();
         Assert.Throws<FormatException>(() => VornUtil.AES128_Decode(bad));
+        Assert.Throws<FormatException>(() => VornUtil.AES128_DecodeUtf8(System.Text.Encoding.UTF8.GetBytes(bad)));
     }
 
     [Fact]

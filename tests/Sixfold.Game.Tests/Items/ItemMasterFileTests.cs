@@ -23,6 +23,11 @@ public sealed class ItemMasterFileTests
         Assert.Equal("Knife-han", knife.MultiLanguageName.ChineseTranditional);
         Assert.Equal("kr", knife.MultiLanguageDescription.Korean);
 
+        // Names are read from the table when first asked for; a copy changed apart leaves the record as it was.
+        var copy = knife.MultiLanguageName.Clone();
+        copy.ChineseSimplified = "changed";
+        Assert.Equal(("Knife-kan", "changed", "Knife-han"), (knife.MultiLanguageName.ChineseSimplified, copy.ChineseSimplified, copy.ChineseTranditional));
+
         var mail = Assert.IsType<ItemProtector>(master.GetItem("31000"));
         Assert.Equal((ItemProtectorType.ARMOR, 30, 21), (mail.ItemProtectorType, mail.BaseDEF, mail.RequiredLevel));
         Assert.IsType<SpecialEffectIncHP>(master.GetItem(CO.ITEM_ID_APPLE)!.SpecialEffectActive);
