@@ -37,6 +37,7 @@ public class EngineHost
         Urls = urls;
         Log = log;
         Input = new InputRouter(Scenes);
+        Pad = new PadInput(Input);
     }
 
     /// <summary>The host the calling flow runs in.</summary>
@@ -74,6 +75,12 @@ public class EngineHost
     /// <summary>Pointer, wheel and keyboard input against the scene's nodes.</summary>
     public InputRouter Input { get; }
 
+    /// <summary>A game pad on the same router.</summary>
+    public PadInput Pad { get; }
+
+    /// <summary>How fast the game's sequences and per-frame calls run against the clock (a speed setting); the host's clock is untouched.</summary>
+    public float TimeScale { get; set; } = 1f;
+
     /// <summary>Seconds since the host started, advanced by <see cref="Frame"/>.</summary>
     public double Time { get; private set; }
 
@@ -106,8 +113,9 @@ public class EngineHost
         DeltaTime = deltaSeconds;
         Time += deltaSeconds;
         FrameCount++;
-        Scheduler.Tick(deltaSeconds);
-        Scenes.Update(deltaSeconds);
+        var scaled = deltaSeconds * Math.Max(TimeScale, 0f);
+        Scheduler.Tick(scaled);
+        Scenes.Update(scaled);
         Audio.Update();
         Scenes.ApplyPendingLoad();
     }

@@ -131,6 +131,13 @@ public sealed class HeadlessHost : EngineHost, IDisposable
         return used;
     }
 
+    public bool PressPad(PadButton button)
+    {
+        var used = Pad.Press(button);
+        Scenes.ApplyPendingLoadForTests();
+        return used;
+    }
+
     public void Dispose() => _scope.Dispose();
 
     private IEnumerable<Node> AllRoots()

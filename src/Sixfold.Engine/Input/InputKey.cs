@@ -11,4 +11,13 @@ public enum InputKey
     Enter,
     Escape,
     Backspace,
+
+    /// <summary>Opens the options (a pad's Start).</summary>
+    Options,
+
+    /// <summary>The tab before the current one (a pad's left shoulder).</summary>
+    PreviousTab,
+
+    /// <summary>The tab after the current one (a pad's right shoulder).</summary>
+    NextTab,
 }

@@ -23,6 +23,12 @@ public sealed class InputRouter(SceneManager scenes)
     private float _hoverX = float.NaN;
     private float _hoverY = float.NaN;
 
+    /// <summary>Keys the router has no meaning for (options, tabs) go here; the game decides what they do.</summary>
+    public Func<InputKey, bool>? Shortcut { get; set; }
+
+    /// <summary>What the player used last, so focus marks and button hints can follow it.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
     /// <summary>The control under the pointer, for hover looks.</summary>
     public Node? Hovered { get; private set; }
 
@@ -136,7 +142,7 @@ public sealed class InputRouter(SceneManager scenes)
 
                 return false;
             default:
-                return false;
+                return Shortcut?.Invoke(key) ?? false;
         }
     }
 

@@ -258,16 +258,42 @@ public class Parameter
         out bool isCritical)
     {
         ArgumentNullException.ThrowIfNull(enemyParameter);
+        var r = GetAttackRateRandom();
+        isCritical = IsCriticalDamage(this, enemyParameter);
+        return PlayerAttackDamageWith(enemyParameter, enemyElementType, attackCardCount, isContainSpecialCard, attackElementType, r, isCritical);
+    }
+
+    /// <summary>
+    /// The damage a landed card attack can deal, lowest (smallest random factor, no critical) to highest
+    /// (largest factor, critical): the same formula as the blow, without drawing anything.
+    /// </summary>
+    public (int Min, int Max) GetPlayerAttackDamageRange(
+        Parameter enemyParameter,
+        ElementType enemyElementType,
+        int attackCardCount,
+        bool isContainSpecialCard,
+        ElementType attackElementType) =>
+        (PlayerAttackDamageWith(enemyParameter, enemyElementType, attackCardCount, isContainSpecialCard, attackElementType, CO.ATTACK_RATE_RANDOM_MIN, false),
+         PlayerAttackDamageWith(enemyParameter, enemyElementType, attackCardCount, isContainSpecialCard, attackElementType, CO.ATTACK_RATE_RANDOM_MAX, true));
+
+    private int PlayerAttackDamageWith(
+        Parameter enemyParameter,
+        ElementType enemyElementType,
+        int attackCardCount,
+        bool isContainSpecialCard,
+        ElementType attackElementType,
+        float r,
+        bool isCritical)
+    {
+        ArgumentNullException.ThrowIfNull(enemyParameter);
         var a = ATK;
         var c = GetAttackRateCardCount(attackCardCount);
         var e = GetAttackRateElement(enemyElementType, attackElementType);
         var s = GetAttackRateSpecialCard(isContainSpecialCard);
-        var r = GetAttackRateRandom();
 
         // Equipment ATK is weighted apart from the ATK the parameters give.
         var raw = r * ((s * (e * (c * ((AdditionATK * CO.PLAYER_ATTACK_ADDITION_ATK_FIX_RATE) + (a * CO.PLAYER_ATTACK_PARAMETER_ATK_FIX_RATE))))) - enemyParameter.DEFwithAddition);
         var d = RoundToInt(raw);
-        isCritical = IsCriticalDamage(this, enemyParameter);
         if (isCritical)
         {
             d = RoundToInt(d * CO.ATTACK_RATE_CRITICAL);

@@ -1,4 +1,5 @@
 using System.Text;
+using Sixfold.Engine;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
@@ -57,7 +58,11 @@ public sealed class MessageManager : Node
         return AddMessage(msg);
     }
 
-    /// <summary>Queues the message line by line below what is there; returns its draw time (its length times 0.01 s).</summary>
+    /// <summary>Seconds per typed character: 0.01 s at the player's normal message speed, less when sped up.</summary>
+    public static float CharSeconds =>
+        MSG_WAIT_SEC / ComfortSettings.Factor(EngineHost.CurrentOrNull?.TryGetService<ComfortSettings>()?.MessageSpeed ?? GameSpeed.X1);
+
+    /// <summary>Queues the message line by line below what is there; returns its draw time (its length times 0.01 s at normal speed).</summary>
     public float AddMessage(string msg)
     {
         ArgumentNullException.ThrowIfNull(msg);
@@ -72,7 +77,7 @@ public sealed class MessageManager : Node
             LineQueued?.Invoke(pieces[i]);
         }
 
-        return msg.Length * MSG_WAIT_SEC;
+        return msg.Length * CharSeconds;
     }
 
     public void ClearMessage()
@@ -111,7 +116,8 @@ public sealed class MessageManager : Node
     public void Step(float deltaSeconds)
     {
         timeElapsed += deltaSeconds;
-        if (timeElapsed <= MSG_WAIT_SEC)
+        var step = CharSeconds;
+        if (timeElapsed <= step)
         {
             return;
         }
@@ -122,7 +128,7 @@ public sealed class MessageManager : Node
             return;
         }
 
-        var n = (int)MathF.Round(timeElapsed / MSG_WAIT_SEC, MidpointRounding.ToEven);
+        var n = (int)MathF.Round(timeElapsed / step, MidpointRounding.ToEven);
         timeElapsed = 0f;
         if (msgList.Count > 0)
         {
