@@ -110,6 +110,10 @@ public static class FilledMarkers
         ["MSG_TEMPLATE_KILL_COUNT"] = [N],
         ["MSG_TEMPLATE_BEST_SCORE"] = [N],
         ["MSG_TEMPLATE_MONSTER_BOOK_DIALOG_TITLE"] = [N],
+        ["HINT_ELEMENT_STRONG"] = [S],
+        ["HINT_ELEMENT_WEAK"] = [S],
+        ["PREVIEW_DAMAGE"] = [S],
+        ["PREVIEW_ENEMY_TURNS"] = [N],
     };
 
     public static IReadOnlyCollection<string> KeysWithMarkers => Table.Keys;
