@@ -14,9 +14,11 @@ using Sixfold.Engine.Headless;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Services;
+using Sixfold.Game.Core;
 using Sixfold.Game.Platform;
 using Sixfold.Game.Town;
 using Node = Sixfold.Engine.Ui.Node;
+using TextField = Sixfold.Engine.Ui.TextField;
 
 namespace Sixfold.Desktop;
 
@@ -27,6 +29,7 @@ public sealed class DesktopApp
     private static readonly TimeSpan HttpTimeout = TimeSpan.FromSeconds(15);
 
     private readonly LaunchOptions _options;
+    private readonly GamepadReader _pads = new();
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
     private readonly List<long> _frameBytes = [];
@@ -143,7 +146,7 @@ public sealed class DesktopApp
     private bool OpenWindow(ILog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.FrameStatsPath is null)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -247,10 +250,15 @@ public sealed class DesktopApp
                     new SeededRandom(seed ^ 0x5DEECE66DUL));
                 host.AddService(settings);
                 host.AddService(store.OpenReport);
-                host.AddService<IStoreReview>(new DesktopStoreReview(host.Urls, Sixfold.Game.Core.VornUtil.GetStoreURL));
+                host.AddService<IStoreReview>(new DesktopStoreReview(host.Urls, Sixfold.Game.Core.VornUtil.GetStoreURL, log));
                 if (log.FilePath is { } logPath)
                 {
                     host.AddService(new LogFileLocation(logPath));
+                }
+
+                if (_options.Culture is { } culture)
+                {
+                    host.AddService(new LanguageOverride(culture));
                 }
 
                 if (store.OpenReport.PlayerShouldBeTold)
@@ -357,6 +365,9 @@ public sealed class DesktopApp
                 return new StartFailure(StartFailureKind.Unexpected, e.GetType().Name + ": " + e.Message);
             }
 
+            var comfort = ComfortSettings.Current;
+            var window = new WindowKeeper(comfort, _options.WindowGiven);
+            window.Restore();
             SettleStartupHeap();
 
             var errors = 0;
@@ -380,7 +391,8 @@ public sealed class DesktopApp
                 var (scale, offset) = Letterbox();
                 try
                 {
-                    HandleInput(host.Input, scale, offset);
+                    HandleInput(host, comfort, scale, offset, dt);
+                    window.Follow();
                     host.Frame(frames == 0 ? 1f / 60f : dt);
                 }
                 catch (Exception e) when (errors < MaxFrameErrors)
@@ -390,6 +402,8 @@ public sealed class DesktopApp
                 }
 
                 renderer.Time = host.Time;
+                renderer.TextScale = comfort.TextScale;
+                renderer.StrongFocus = host.Input.LastDevice == InputDevice.Pad;
                 textures.BeginFrame();
                 roots.Clear();
                 if (host.Scenes.Current is { } scene)
@@ -437,11 +451,13 @@ public sealed class DesktopApp
 
                 if (_options.ExitAfterFrames is { } n && frames >= n)
                 {
+                    window.Save();
                     code = 0;
                     return null;
                 }
             }
 
+            window.Save();
             code = 0;
             return null;
         }
@@ -472,28 +488,35 @@ public sealed class DesktopApp
         return (scale, new Vector2((w - (Canvas.Width * scale)) / 2f, (h - (Canvas.Height * scale)) / 2f));
     }
 
-    private static void HandleInput(InputRouter input, float scale, Vector2 offset)
+    private void HandleInput(EngineHost host, ComfortSettings comfort, float scale, Vector2 offset, float dt)
     {
+        var input = host.Input;
+
         // Presses come from raylib's queue, so a key let go within the same frame still counts.
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
+            input.LastDevice = InputDevice.Keyboard;
             if (pressed == (int)KeyboardKey.F11)
             {
-                Raylib.ToggleBorderlessWindowed();
+                comfort.SetFullscreen(!comfort.Fullscreen);
                 continue;
             }
 
-            foreach (var (key, k) in Keys)
+            if (comfort.TryCompleteBind(pressed))
             {
-                if (pressed == (int)key)
-                {
-                    input.PressKey(k, shift);
-                }
+                continue;
             }
+
+            PressBound(input, comfort.Keys, pressed, shift);
         }
 
         var m = (Raylib.GetMousePosition() - offset) / Math.Max(scale, 1e-3f);
+        if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.LastDevice = InputDevice.Pointer;
+        }
+
         input.PointerMove(m.X, m.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -511,12 +534,18 @@ public sealed class DesktopApp
             input.Wheel(m.X, m.Y, wheel);
         }
 
-        foreach (var (key, k) in Keys)
+        foreach (var key in RepeatKeys)
         {
-            if (Raylib.IsKeyPressedRepeat(key))
+            var code = comfort.Keys[key];
+            if (Raylib.IsKeyPressedRepeat((KeyboardKey)code))
             {
-                input.PressKey(k, shift);
+                PressBound(input, comfort.Keys, code, shift);
             }
+        }
+
+        if (comfort.PendingBind is null && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.PressKey(InputKey.Backspace, shift);
         }
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -526,20 +555,48 @@ public sealed class DesktopApp
                 input.TypeText(char.ConvertFromUtf32(c));
             }
         }
+
+        _pads.Poll(host.Pad, host.Log, dt);
     }
 
-    private static readonly (KeyboardKey Key, InputKey Input)[] Keys =
-    [
-        (KeyboardKey.Tab, InputKey.Tab),
-        (KeyboardKey.Up, InputKey.Up),
-        (KeyboardKey.Down, InputKey.Down),
-        (KeyboardKey.Left, InputKey.Left),
-        (KeyboardKey.Right, InputKey.Right),
-        (KeyboardKey.Enter, InputKey.Enter),
-        (KeyboardKey.KpEnter, InputKey.Enter),
-        (KeyboardKey.Escape, InputKey.Escape),
-        (KeyboardKey.Backspace, InputKey.Backspace),
-    ];
+    // Letters, digits and space bound to actions still type while a text field has the focus.
+    private static void PressBound(InputRouter input, KeyBindings keys, int code, bool shift)
+    {
+        if (code == (int)KeyboardKey.Backspace)
+        {
+            input.PressKey(InputKey.Backspace, shift);
+            return;
+        }
+
+        if (keys.ActionOf(code) is not { } action)
+        {
+            return;
+        }
+
+        var typing = input.Focused is TextField && code is 32 or (>= '0' and <= '9') or (>= 'A' and <= 'Z');
+        if (!typing)
+        {
+            input.PressKey(KeyOf(action), shift);
+        }
+    }
+
+    public static InputKey KeyOf(GameAction action) => action switch
+    {
+        GameAction.Confirm => InputKey.Enter,
+        GameAction.Back => InputKey.Escape,
+        GameAction.Up => InputKey.Up,
+        GameAction.Down => InputKey.Down,
+        GameAction.Left => InputKey.Left,
+        GameAction.Right => InputKey.Right,
+        GameAction.NextControl => InputKey.Tab,
+        GameAction.Options => InputKey.Options,
+        GameAction.PreviousTab => InputKey.PreviousTab,
+        _ => InputKey.NextTab,
+    };
+
+    // Held, these repeat as the system repeats keys.
+    private static readonly GameAction[] RepeatKeys =
+        [GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right, GameAction.NextControl];
 
     internal static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
     {

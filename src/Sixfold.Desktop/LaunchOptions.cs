@@ -46,6 +46,9 @@ public sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 720;
 
+    /// <summary>True when --window was given: it then wins over the size the player left the window at.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>The first scene to load; the game's town unless told otherwise.</summary>
     public string Scene { get; init; } = "TopMenuScene";
 
@@ -153,7 +156,7 @@ public sealed record LaunchOptions
                         return null;
                     }
 
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
                 case "--scene":
                     o = o with { Scene = v };

@@ -17,6 +17,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private Music? _music;
     private bool _loop;
     private float _volume = 1f;
+    private float _level = 1f;
 
     private RaylibAudioOutput(IResourceLoader resources, ILog log)
     {
@@ -36,10 +37,25 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             _volume = Math.Clamp(value, 0f, 1f);
             if (_music is { } m)
             {
-                Raylib.SetMusicVolume(m, _volume);
+                Raylib.SetMusicVolume(m, _volume * _level);
             }
         }
     }
+
+    public float MusicLevel
+    {
+        get => _level;
+        set
+        {
+            _level = Math.Clamp(value, 0f, 1f);
+            if (_music is { } m)
+            {
+                Raylib.SetMusicVolume(m, _volume * _level);
+            }
+        }
+    }
+
+    public float EffectVolume { get; set; } = 1f;
 
     /// <summary>Opens the sound card, or falls back to silence with one log line when there is none.</summary>
     public static IAudioOutput Open(IResourceLoader resources, ILog log)
@@ -107,7 +123,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             if (m.FrameCount > 0)
             {
                 m.Looping = loop;
-                Raylib.SetMusicVolume(m, _volume);
+                Raylib.SetMusicVolume(m, _volume * _level);
                 _music = m;
             }
             else
@@ -149,7 +165,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             _effects[clipPath] = voices;
         }
 
-        voices?.Play();
+        if (EffectVolume > 0f)
+        {
+            voices?.Play(Math.Clamp(EffectVolume, 0f, 1f));
+        }
     }
 
     public void StopEffects()
@@ -250,12 +269,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
         }
 
-        public void Play()
+        public void Play(float volume)
         {
             for (var i = 0; i < _all.Length; i++)
             {
                 if (!Raylib.IsSoundPlaying(_all[i]))
                 {
+                    Raylib.SetSoundVolume(_all[i], volume);
                     Raylib.PlaySound(_all[i]);
                     return;
                 }
@@ -264,6 +284,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             var s = _all[_next];
             _next = (_next + 1) % _all.Length;
             Raylib.StopSound(s);
+            Raylib.SetSoundVolume(s, volume);
             Raylib.PlaySound(s);
         }
 

@@ -11,6 +11,10 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public float MusicVolume { get; set; } = 1f;
 
+    public float MusicLevel { get; set; } = 1f;
+
+    public float EffectVolume { get; set; } = 1f;
+
     public void SetMusicClip(string? clipPath, bool loop)
     {
         if (clipPath != MusicClip)

@@ -36,6 +36,12 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
     public double Time { get; set; }
 
+    /// <summary>The player's text size: text grows by up to this factor, as far as it still fits its rectangle.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>A thicker, doubled focus ring, for a pad player who has no pointer to follow.</summary>
+    public bool StrongFocus { get; set; }
+
     /// <summary>Text layouts made from scratch so far (the rest came from the cache), for tests and the bench.</summary>
     public int LayoutsMade { get; private set; }
 
@@ -378,6 +384,11 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             return;
         }
 
+        if (TextScale > 1f)
+        {
+            size = ScaledSize(text, r, size, wrap);
+        }
+
         var lines = Layout(text, r.Width, size, wrap);
         var lh = LineHeight(size);
         var y = vcenter ? r.Y + ((r.Height - (lines.Count * lh)) / 2f) : r.Y;
@@ -398,6 +409,28 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
             y += lh;
         }
+    }
+
+    /// <summary>
+    /// The largest of the grown sizes (full, then half way) at which the text still fits: no line wider than the
+    /// rectangle, and a single line no taller, several lines within its height. Otherwise the designed size.
+    /// </summary>
+    public float ScaledSize(string text, URect r, float size, bool wrap)
+    {
+        var baseLines = Layout(text, r.Width, size, wrap).Count;
+        foreach (var f in (ReadOnlySpan<float>)[TextScale, 1f + ((TextScale - 1f) / 2f)])
+        {
+            var s = size * f;
+            var lines = Layout(text, r.Width, s, wrap);
+            var tall = lines.Count == 1 ? s : lines.Count * LineHeight(s);
+            var room = Math.Max(r.Height, baseLines == 1 ? size : baseLines * LineHeight(size)) + 1f;
+            if (tall <= room && lines.TrueForAll(l => l.Width <= r.Width + 0.5f))
+            {
+                return s;
+            }
+        }
+
+        return size;
     }
 
     private void DrawImage(string? path, URect r, EColor color, bool preserveAspect, float alpha, EColor tint)
@@ -581,7 +614,12 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private void DrawFocus(URect r, float alpha)
     {
         var ring = new URect(r.X - 4f, r.Y - 4f, r.Width + 8f, r.Height + 8f);
-        DrawBox(ring, EColor.Clear, FocusColor, 3f, 10f, alpha, EColor.White);
+        DrawBox(ring, EColor.Clear, FocusColor, StrongFocus ? 5f : 3f, 10f, alpha, EColor.White);
+        if (StrongFocus)
+        {
+            var outer = new URect(r.X - 10f, r.Y - 10f, r.Width + 20f, r.Height + 20f);
+            DrawBox(outer, EColor.Clear, EColor.White, 2f, 14f, alpha, EColor.White);
+        }
     }
 
     private void PushClip(URect r)

@@ -126,6 +126,7 @@ public sealed class HeadlessHost : EngineHost, IDisposable
 
     public bool PressKey(InputKey key, bool shift = false)
     {
+        Input.LastDevice = InputDevice.Keyboard;
         var used = Input.PressKey(key, shift);
         Scenes.ApplyPendingLoadForTests();
         return used;

@@ -15,6 +15,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public float MusicVolume { get; set; } = 1f;
 
+    public float MusicLevel { get; set; } = 1f;
+
+    public float EffectVolume { get; set; } = 1f;
+
     public int MusicStartCount { get; private set; }
 
     public List<string> EffectsPlayed { get; } = [];

@@ -14,8 +14,14 @@ public interface IAudioOutput
 
     bool IsMusicPlaying { get; }
 
-    /// <summary>0..1.</summary>
+    /// <summary>0..1: the fades of the game.</summary>
     float MusicVolume { get; set; }
+
+    /// <summary>0..1: the player's music level, applied on top of <see cref="MusicVolume"/>.</summary>
+    float MusicLevel { get; set; }
+
+    /// <summary>0..1: the player's level for effects.</summary>
+    float EffectVolume { get; set; }
 
     void PlayEffect(string clipPath);
 

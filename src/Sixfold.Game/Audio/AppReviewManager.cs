@@ -1,18 +1,31 @@
 using Sixfold.Engine;
 using Sixfold.Engine.Services;
 using Sixfold.Engine.Timing;
+using Sixfold.Engine.Ui;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
+using Sixfold.Game.Text;
+using Sixfold.Game.Ui;
 
 namespace Sixfold.Game.Audio;
 
-/// <summary>Every fifth boot, asks the store for its rating prompt and starts the count again.</summary>
+/// <summary>Every fifth boot, asks the player in the game whether to rate it, and starts the count again; only a Yes goes on to the store.</summary>
 public sealed class AppReviewManager : SingletonBehaviour<AppReviewManager>
 {
+    public const string CANVAS_NAME_ASK = "CanvasReviewAsk";
+    public const string BUTTON_NAME_YES = "ButtonReviewYes";
+    public const string BUTTON_NAME_LATER = "ButtonReviewLater";
+    public const string BUTTON_NAME_NEVER = "ButtonReviewNever";
+
+    private Node? _askBox;
+
     public AppReviewManager()
         : base(nameof(AppReviewManager))
     {
     }
+
+    /// <summary>The question while it is open.</summary>
+    public Node? AskBox => _askBox is { IsDestroyed: false } b ? b : null;
 
     /// <summary>True once <see cref="CO.REVIEW_SHOW_INTERVAL"/> boots have been counted since the last prompt.</summary>
     public bool IsReviewTiming() => GameManager.Instance.configManager.BootCount > CO.REVIEW_SHOW_INTERVAL - 1;
@@ -30,7 +43,49 @@ public sealed class AppReviewManager : SingletonBehaviour<AppReviewManager>
         config.BootCount = 0;
         config.SaveConfig();
         EngineHost.Current.Log.Info("vorn:◆規定回数を超えたのでレビュー依頼します！");
+        if (ComfortSettings.Current.ReviewNever)
+        {
+            return;
+        }
+
+        ShowAskBox();
+    }
+
+    /// <summary>The question in the game: only Yes goes on to the store; Never stops every later question.</summary>
+    public void ShowAskBox()
+    {
+        if (AskBox is not null || EngineHost.Current.Scenes.Current?.Root is not { } root)
+        {
+            return;
+        }
+
+        var (box, frame) = MessageBoxLayout.Build(CANVAS_NAME_ASK, DialogKit.T(TextManager.KEY.REVIEW_ASK), GameManager.MESSAGE_BOX_YES_NO_SORT_ORDER);
+        MessageBoxLayout.AddButtons(
+            frame,
+            new Button(BUTTON_NAME_YES, DialogKit.T(TextManager.KEY.REVIEW_YES), OnClickYes) { IsDefault = true },
+            new Button(BUTTON_NAME_LATER, DialogKit.T(TextManager.KEY.REVIEW_LATER), OnClickLater) { IsCancel = true },
+            new Button(BUTTON_NAME_NEVER, DialogKit.T(TextManager.KEY.REVIEW_NEVER), OnClickNever));
+        _askBox = root.Add(box);
+    }
+
+    public void OnClickYes()
+    {
+        CloseAskBox();
         StartSequence(RequestReview());
+    }
+
+    public void OnClickLater() => CloseAskBox();
+
+    public void OnClickNever()
+    {
+        CloseAskBox();
+        ComfortSettings.Current.SetReviewNever();
+    }
+
+    private void CloseAskBox()
+    {
+        _askBox?.Destroy();
+        _askBox = null;
     }
 
     private static IEnumerator<object?> RequestReview()

@@ -124,10 +124,59 @@ public sealed class ComfortSettings
 
     public void SetReviewNever() => Apply(() => ReviewNever = true);
 
+    /// <summary>The action waiting for its new key, while the player is asked to press one.</summary>
+    public GameAction? PendingBind { get; private set; }
+
+    /// <summary>Waits for the next key press to bind it to <paramref name="action"/> (null stops waiting).</summary>
+    public void BeginBind(GameAction? action)
+    {
+        PendingBind = action;
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// A raw key press while a binding waits: Esc stops waiting, a key that cannot be bound is ignored, any other
+    /// key is bound. True when the press was taken here and must not act as well.
+    /// </summary>
+    public bool TryCompleteBind(int keyCode)
+    {
+        if (PendingBind is not { } action)
+        {
+            return false;
+        }
+
+        if (keyCode == KeyBindings.KeyEscape)
+        {
+            BeginBind(null);
+            return true;
+        }
+
+        if (!KeyBindings.IsBindable(keyCode))
+        {
+            return true;
+        }
+
+        PendingBind = null;
+        Bind(action, keyCode);
+        return true;
+    }
+
     /// <summary>Binds a key code to an action; a code already bound elsewhere moves here.</summary>
     public void Bind(GameAction action, int keyCode) => Apply(() => Keys.Bind(action, keyCode));
 
     public void ResetKeys() => Apply(Keys.Reset);
+
+    /// <summary>The language to start in: one asked for on the command line, else the stored choice, else the system's.</summary>
+    public static TextManager.LANGUAGE StartLanguage()
+    {
+        var host = EngineHost.Current;
+        if (host.TryGetService<LanguageOverride>() is { } o)
+        {
+            return TextManager.LanguageOfCulture(o.CultureName);
+        }
+
+        return Current.Language ?? TextManager.GetSystemLanguage();
+    }
 
     /// <summary>How much faster a fight's waits run: the typewriter and the turn's pauses alike.</summary>
     public static float Factor(GameSpeed speed) => speed switch

@@ -140,7 +140,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
     private static void LoadTexts()
     {
-        var lang = TextManager.GetSystemLanguage();
+        var lang = ComfortSettings.StartLanguage();
         try
         {
             TextManager.Init(lang);

@@ -17,9 +17,11 @@ public sealed class ConfigDialog : Dialog
 {
     public const string DialogName = "ConfigDialog";
     public const string USER_ID_PREFIX = "User ID : ";
+    public const string BUTTON_NAME_SETTINGS = "ButtonSettings";
+    public const string BUTTON_NAME_CONTROLS = "ButtonControls";
 
     private const float WindowWidth = 640f;
-    private const float WindowHeight = 520f;
+    private const float WindowHeight = 590f;
 
     private Toggle _music = null!;
     private Toggle _sound = null!;
@@ -79,6 +81,27 @@ public sealed class ConfigDialog : Dialog
         GameManager.Instance.playerObject.ShowEditPlayerNameDialog(false, null);
     }
 
+    /// <summary>The player's own settings, in their own dialog.</summary>
+    public void OnClickButtonSettings()
+    {
+        var scene = SceneRoot();
+        ClickCloseConfig();
+        if (scene is not null)
+        {
+            (scene.FindOfType<SettingsDialog>() ?? scene.Add(new SettingsDialog())).ShowSettingsDialog();
+        }
+    }
+
+    public void OnClickButtonControls()
+    {
+        var scene = SceneRoot();
+        ClickCloseConfig();
+        if (scene is not null)
+        {
+            (scene.FindOfType<ControlsDialog>() ?? scene.Add(new ControlsDialog())).ShowControlsDialog();
+        }
+    }
+
     public void OnClickButtonInquery()
     {
         ClickCloseConfig();
@@ -118,6 +141,9 @@ public sealed class ConfigDialog : Dialog
         window.Add(DialogKit.Button("ButtonEditPlayerName", DialogKit.T(TextManager.KEY.EDIT_PLAYER_NAME), OnClickButtonEditPlayerName, new Rect(left + half + 20, y, half, DialogKit.ButtonHeight)));
         y += step;
         window.Add(DialogKit.Button("ButtonInquery", DialogKit.T(TextManager.KEY.INQUERY), OnClickButtonInquery, new Rect(left, y, full, DialogKit.ButtonHeight)));
+        y += step;
+        window.Add(DialogKit.Button(BUTTON_NAME_SETTINGS, DialogKit.T(TextManager.KEY.SETTINGS), OnClickButtonSettings, new Rect(left, y, half, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));
+        window.Add(DialogKit.Button(BUTTON_NAME_CONTROLS, DialogKit.T(TextManager.KEY.CONTROLS), OnClickButtonControls, new Rect(left + half + 20, y, half, DialogKit.ButtonHeight)));
         window.Add(DialogKit.Button("ButtonConfigClose", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOSE), ClickCloseConfig, new Rect((WindowWidth - 260) / 2f, WindowHeight - 28 - DialogKit.ButtonHeight, 260, DialogKit.ButtonHeight), isCancel: true));
     }
 

@@ -20,6 +20,7 @@ public static class GameScenes
             root.Add(new AudioManager());
             root.Add(new DBDataManager());
             root.Add(new AppReviewManager());
+            root.Add(new ComfortManager());
             root.Add(new TopMenuSceneManager());
         });
         scenes.Register(GameManager.SCENE_NAME_DUNGEON, root =>
@@ -27,6 +28,7 @@ public static class GameScenes
             root.Add(new GameManager());
             root.Add(new AudioManager());
             root.Add(new DBDataManager());
+            root.Add(new ComfortManager());
             root.Add(new DungeonSceneManager());
         });
     }

@@ -13,6 +13,7 @@ public sealed class HelpDialog : Dialog
     public const string DialogName = "HelpDialog";
     public const string PRIFIX_PAGE_NAME = "ImageHelpPage_";
     public const string PRIFIX_PAGER_NAME = "ButtonPager_";
+    public const string BUTTON_NAME_CONTROLS = "ButtonHelpControls";
 
     /// <summary>Lines of each page, in page order.</summary>
     public static readonly int[] PageLineCounts = [3, 7, 7, 10, 10, 9, 2];
@@ -56,6 +57,17 @@ public sealed class HelpDialog : Dialog
 
     public void CloseHelpDialog() => HideDialog();
 
+    /// <summary>The controls screen, over the book.</summary>
+    public void OnClickButtonControls()
+    {
+        var root = Parent;
+        CloseHelpDialog();
+        if (root is not null)
+        {
+            (root.FindOfType<ControlsDialog>() ?? root.Add(new ControlsDialog())).ShowControlsDialog();
+        }
+    }
+
     public void OnClickButtonClose() => CloseHelpDialog();
 
     /// <summary>Previous (-1) and next (+1); past either end the book starts again at the other.</summary>
@@ -97,6 +109,8 @@ public sealed class HelpDialog : Dialog
     {
         var window = root.Add(DialogKit.Window("WindowHelp", WindowWidth, WindowHeight));
         _title = window.Add(DialogKit.Title("TextHelpTitle", "", WindowWidth));
+        var controls = window.Add(DialogKit.Button(BUTTON_NAME_CONTROLS, DialogKit.T(TextManager.KEY.CONTROLS), OnClickButtonControls, new Rect(WindowWidth - 190, 14, 170, 42)));
+        controls.FontSize = 18f;
         var pictureX = (WindowWidth - PictureWidth) / 2f;
         for (var i = 0; i < PageCount; i++)
         {

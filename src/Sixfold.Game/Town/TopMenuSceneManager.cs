@@ -106,6 +106,7 @@ public sealed partial class TopMenuSceneManager : Node
 
         if (!gm.configManager.IsSetupGameConfig)
         {
+            ComfortManager.InstanceOrNull?.ShowControlsIfFirstStart();
             playerObject.ShowEditPlayerNameDialog(true, OnCloseEditPlayerNameDialog);
         }
     }
