@@ -128,9 +128,11 @@ public sealed class BalanceReport
 
         if (byModel.TryGetValue(PlayerModel.Casual, out var casual))
         {
-            var sliding = casual.Dungeons.Where(d => d.Slides.Count > 0 && (d.SlideExp < 0 || d.SlideGold < 0)).Select(d => d.Name).ToList();
-            var reached = casual.Dungeons.Count(d => d.Slides.Count > 0);
-            goals.Add(new Goal($"No dungeon where *casual*, arriving at its own level, loses more than it gains over {ModelStudy.SlideRuns} runs (gold and experience, on average)", sliding.Count == 0 ? $"none of {reached} reached" : string.Join(", ", sliding), sliding.Count == 0));
+            var reached = casual.Dungeons.Where(d => d.Slides.Count > 0).ToList();
+            var lessExp = reached.Where(d => d.SlideExp < 0).Select(d => d.Name).ToList();
+            goals.Add(new Goal($"No dungeon where *casual*, arriving at its own level, loses more experience than it gains over {ModelStudy.SlideRuns} runs (on average)", lessExp.Count == 0 ? $"none of {reached.Count}" : string.Join(", ", lessExp), lessExp.Count == 0));
+            var lessGold = reached.Where(d => d.SlideGold < 0).Select(d => $"{d.Name} ({d.SlideGold:#,0})").ToList();
+            goals.Add(new Goal($"... nor more gold than its runs pay (a death takes half of what it carries)", lessGold.Count == 0 ? $"none of {reached.Count}" : string.Join(", ", lessGold), lessGold.Count == 0));
         }
 
         if (byModel.TryGetValue(PlayerModel.Skilled, out var skilled))
