@@ -6,7 +6,7 @@ namespace Sixfold.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "Usage: Sixfold [--lang ja|en|kr|han|kan|pt|ru] [--data-dir DIR] [--seed N] [--resources DIR]\n" +
+        "Usage: Sixfold [--version] [--lang ja|en|kr|han|kan|pt|ru] [--data-dir DIR] [--seed N] [--resources DIR]\n" +
         "               [--window WxH] [--scene NAME] [--screenshot FILE.png --after-frames N]\n" +
         "               [--exit-after-frames N] [--frame-stats FILE] [--busy-screen NAME]";
 
@@ -60,6 +60,8 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
     public static string? CultureFor(string lang) => LanguageCultures.GetValueOrDefault(lang);
 
     /// <summary>Parses the arguments; on failure returns null and a message that names the bad argument.</summary>
@@ -73,6 +75,12 @@ public sealed record LaunchOptions
             if (a is "-h" or "--help")
             {
                 o = o with { ShowHelp = true };
+                continue;
+            }
+
+            if (a is "--version")
+            {
+                o = o with { ShowVersion = true };
                 continue;
             }
 

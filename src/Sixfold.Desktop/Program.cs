@@ -12,6 +12,12 @@ public static class Program
             return 2;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Sixfold " + Platform.AppVersion.Text);
+            return 0;
+        }
+
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);

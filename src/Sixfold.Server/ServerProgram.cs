@@ -10,6 +10,7 @@ public static class ServerProgram
 {
     public const string Usage = """
         Usage:
+          Sixfold.Server --version
           Sixfold.Server serve [--urls https://127.0.0.1:8443] [--data-dir <dir>]
           Sixfold.Server add-present --user <user ID> --item <item ID> --count <n> --message-en "<text>" --message-ja "<text>" [--data-dir <dir>]
           Sixfold.Server list --user <user ID> [--data-dir <dir>]
@@ -32,6 +33,13 @@ public static class ServerProgram
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        if (args is ["--version"])
+        {
+            var v = typeof(ServerProgram).Assembly.GetName().Version ?? new Version(1, 0, 0);
+            output.WriteLine($"Sixfold server {v.Major}.{v.Minor}.{Math.Max(0, v.Build)}");
+            return 0;
+        }
+
         if (args is ["-h"] or ["--help"] or ["help"])
         {
             output.WriteLine(Usage);

@@ -53,6 +53,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_shared_version_and_exits()
+    {
+        var (code, output) = RunGame("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("Sixfold " + Platform.AppVersion.Text, output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Platform.AppVersion.Text);
+    }
+
+    [Fact]
     public void Unknown_arguments_exit_with_code_2()
     {
         var (code, stderr) = RunGame("--fly");

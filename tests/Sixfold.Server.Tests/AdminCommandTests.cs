@@ -38,6 +38,16 @@ public sealed class AdminCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task VersionPrintsTheVersionTheGameSharesAndTouchesNoData()
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        Assert.Equal(0, await ServerProgram.RunAsync(["--version"], output, error));
+        Assert.Matches(@"^Sixfold server \d+\.\d+\.\d+$", output.ToString().Trim());
+        Assert.Equal(typeof(ServerProgram).Assembly.GetName().Version!.ToString(3), output.ToString().Trim()["Sixfold server ".Length..]);
+    }
+
+    [Fact]
     public async Task PresentsAndVersionsAreSetAndListedWithMetadataOnly()
     {
         await using (var store = new SqliteGameStore(Path.Combine(_dir, ServerApp.DatabaseFileName)))

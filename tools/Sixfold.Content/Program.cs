@@ -4,16 +4,27 @@ namespace Sixfold.Content;
 
 /// <summary>
 /// Content tool. "build" turns content/ into resources/; "check" builds into a scratch folder and fails
-/// when the committed resources/ differ from what the sources give.
+/// when the committed resources/ differ from what the sources give. "app-icons --out DIR" writes the icon
+/// files an installed game carries (Windows .ico, macOS .icns, a PNG for Linux desktops).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (args is ["app-icons", "--out", var iconDir])
+        {
+            foreach (var f in Art.AppIcons.Write(Path.GetFullPath(iconDir)))
+            {
+                Console.WriteLine(f);
+            }
+
+            return 0;
+        }
+
         if (args.Length == 0 || args[0] is not ("build" or "check"))
         {
-            Console.Error.WriteLine("usage: Sixfold.Content build|check [--content DIR] [--resources DIR] [--no-media]");
+            Console.Error.WriteLine("usage: Sixfold.Content build|check [--content DIR] [--resources DIR] [--no-media]\n       Sixfold.Content app-icons --out DIR");
             return 2;
         }
 

@@ -16,6 +16,9 @@ public sealed class CreditDialog : Dialog
     public const string PRIFIX_CREDIT_BUTTON_NAME = "ButtonCredit_";
     public const string CREDIT_FILE_PATH = "Text/Credit/credit";
 
+    /// <summary>The game's name and version, at the foot of the credits.</summary>
+    public const string VersionLabelName = "TextCreditVersion";
+
     private const float WindowWidth = 820f;
     private const float WindowHeight = 660f;
     private const float HeadingHeight = 40f;
@@ -66,6 +69,8 @@ public sealed class CreditDialog : Dialog
         window.Add(DialogKit.Title("TextCreditTitle", DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CREDIT_DIALOG_TITLE), WindowWidth));
         var inset = window.Add(DialogKit.Inset("PanelCreditList", new Rect(24, 68, WindowWidth - 48, WindowHeight - 68 - 100)));
         _list = inset.Add(new ScrollList("ScrollCreditList") { Rect = new Rect(12, 10, inset.Rect.Width - 24, inset.Rect.Height - 20), Spacing = 6f });
+        var device = EngineHost.Current.Device;
+        window.Add(DialogKit.Text(VersionLabelName, device.ProductName + " " + device.ApplicationVersion, new Rect(24, WindowHeight - 24 - (DialogKit.ButtonHeight / 2f) - 12f, 200, 24), 18f, color: DialogKit.TextMuted));
         window.Add(DialogKit.Button("ButtonCreditClose", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOSE), CloseCreditDialog, new Rect((WindowWidth - 240) / 2f, WindowHeight - 24 - DialogKit.ButtonHeight, 240, DialogKit.ButtonHeight), isCancel: true));
 
         // A missing or damaged credit file leaves the list empty; the rest of the game goes on.

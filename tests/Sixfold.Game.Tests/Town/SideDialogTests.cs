@@ -81,6 +81,7 @@ public sealed class SideDialogTests
         f.Host.Click("ButtonCredit");
         Assert.True(f.Town.creditDialog.IsShown);
         Assert.Null(f.Town.ConfigDialog);
+        Assert.Equal("Sixfold 1.0.0", f.Host.Get<Label>(CreditDialog.VersionLabelName).Text);
         f.Town.creditDialog.CloseCreditDialog();
 
         OpenOptions(f);

@@ -112,6 +112,7 @@ public static class ArtGenerator
         Add("Common/treasure_box_fail", 256, 256, b => ScenePainter.TreasureBox(b, "fail"));
         Add("Common/treasure_box_closed", 256, 256, b => ScenePainter.TreasureBox(b, "closed"));
         Add("Common/shady_man", 256, 400, ScenePainter.ShadyMan);
+        Add("App/icon", 256, 256, IconPainter.AppIcon);
 
         var lookup = new Dictionary<string, Job>(StringComparer.Ordinal);
         foreach (var kv in jobs)

@@ -156,4 +156,32 @@ public static class IconPainter
         d.Outlined(hook, c, 6);
         d.Outlined(d.Circle(cx, cy + (78 * scale), 16 * scale), c, 6);
     }
+
+    /// <summary>The game's own icon: a framed hexagon of six wedges in the three element colours, a gold star at its heart.</summary>
+    public static void AppIcon(Bitmap b)
+    {
+        var d = new Draw(b, b.Width / 256f);
+        d.Outlined(d.Box(8, 8, 240, 240, 48), Paint.Radial(d.X(110), d.Y(96), d.S(190), Palette.PanelMid.Lighter(0.15f), Palette.PanelDark.Darker(0.2f)), 8);
+        d.Flat(d.Box(8, 8, 240, 240, 48).Minus(d.Box(18, 18, 220, 220, 40)), Palette.Gold);
+        string[] wedges = ["WATER", "FIRE", "FOREST", "WATER", "FIRE", "FOREST"];
+        const float r = 92f;
+        for (var i = 0; i < 6; i++)
+        {
+            var a0 = (-MathF.PI / 2) + (i * MathF.PI / 3);
+            var a1 = a0 + (MathF.PI / 3);
+            var wedge = d.Poly((128, 130), (128 + (r * MathF.Cos(a0)), 130 + (r * MathF.Sin(a0))), (128 + (r * MathF.Cos(a1)), 130 + (r * MathF.Sin(a1))));
+            var c = Palette.Element(wedges[i]);
+            d.Flat(wedge, Paint.Radial(d.X(128), d.Y(130), d.S(r), c.Lighter(0.35f), c.Darker(0.15f)));
+        }
+
+        d.Flat(d.Ngon(128, 130, 6, r + 4).Minus(d.Ngon(128, 130, 6, r - 4)), Rgba.Ink);
+        for (var i = 0; i < 3; i++)
+        {
+            var a = (-MathF.PI / 2) + (i * MathF.PI / 3);
+            d.Flat(d.Capsule(128 + (r * MathF.Cos(a)), 130 + (r * MathF.Sin(a)), 128 - (r * MathF.Cos(a)), 130 - (r * MathF.Sin(a)), 3), Rgba.Ink);
+        }
+
+        d.Solid(d.Star(128, 130, 6, 40, 18), Palette.Gold, shade: 6);
+        d.Glint(112, 112, 8);
+    }
 }
