@@ -2,7 +2,9 @@ namespace Sixfold.Engine.Ui;
 
 /// <summary>
 /// A clipped vertical list. Rows are children of <see cref="Content"/>; the renderer clips to this
-/// node's rectangle; scrolling moves the content node up, so hit tests stay true.
+/// node's rectangle; scrolling moves the content node up, so hit tests stay true. A long list may keep rows
+/// only for what is in view: it sets <see cref="ContentExtent"/> to the height of all rows and places its
+/// few rows again when <see cref="Scrolled"/> tells it the view moved.
 /// </summary>
 public class ScrollList : Node
 {
@@ -18,11 +20,17 @@ public class ScrollList : Node
 
     public float ScrollOffset => -Content.Rect.Y;
 
+    /// <summary>Height the content takes at least, for lists that hold rows only for what is in view.</summary>
+    public float ContentExtent { get; set; }
+
+    /// <summary>Called after the view moved, with the new offset.</summary>
+    public event Action<float>? Scrolled;
+
     public float ContentHeight
     {
         get
         {
-            var h = 0f;
+            var h = ContentExtent;
             foreach (var c in Content.Children)
             {
                 h = Math.Max(h, c.Rect.Bottom);
@@ -50,12 +58,24 @@ public class ScrollList : Node
             c.Destroy();
         }
 
+        ContentExtent = 0f;
         ScrollToTop();
     }
 
-    public void ScrollTo(float offset) => Content.Rect = Content.Rect with { Y = -Math.Clamp(offset, 0f, MaxScroll) };
+    public void ScrollTo(float offset) => MoveContent(-Math.Clamp(offset, 0f, MaxScroll));
 
     public void ScrollBy(float delta) => ScrollTo(ScrollOffset + delta);
 
-    public void ScrollToTop() => Content.Rect = Content.Rect with { Y = 0 };
+    public void ScrollToTop() => MoveContent(0f);
+
+    private void MoveContent(float y)
+    {
+        if (Content.Rect.Y == y)
+        {
+            return;
+        }
+
+        Content.Rect = Content.Rect with { Y = y };
+        Scrolled?.Invoke(-y);
+    }
 }

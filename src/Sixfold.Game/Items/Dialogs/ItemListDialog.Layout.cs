@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sixfold.Engine;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Const;
@@ -18,6 +19,7 @@ public sealed partial class ItemListDialog
     private const float EntrySize = 96f;
     private const float EntryGap = 8f;
     private const int EntryColumns = 6;
+    private const float EntryPitch = EntrySize + EntryGap;
 
     private static readonly (string Name, TextManager.KEY Caption, ItemType Type, ItemProtectorType Slot)[] TabSpecs =
     [
@@ -41,7 +43,8 @@ public sealed partial class ItemListDialog
 
     private readonly List<(Button Tab, ItemType Type, ItemProtectorType Slot)> _tabs = [];
     private readonly List<(Button Button, Image Frame, ItemBuyCount Count)> _buyCountButtons = [];
-    private readonly List<Button> _entryButtons = [];
+    private readonly List<EntryButton> _entryButtons = [];
+    private int _firstPlacedEntry = -1;
 
     private readonly Label _title = new("TextTitle");
     private readonly ScrollList _list = new("ScrollItemList") { Spacing = EntryGap };
@@ -254,58 +257,91 @@ public sealed partial class ItemListDialog
         _embedArea.Visible = mode == ItemDialogMode.BlacksmithEmbed;
     }
 
+    // Entries are kept only for the rows in view and one row either side, so the list costs the same with
+    // ten items or a thousand. The entry of item i is always button i modulo the pool, so scrolling by a row
+    // hands one row of buttons over and leaves the rest (and the keyboard focus on them) where they are.
     private void RebuildEntryButtons()
     {
-        _list.Clear();
-        _entryButtons.Clear();
-        var items = SelectedGenreItemList.ListItem;
-        for (var i = 0; i < items.Count; i++)
+        if (_entryButtons.Count == 0)
         {
-            var item = items[i];
-            var index = i;
-            var button = new Button(EntryButtonPrefix + i.ToString(CultureInfo.InvariantCulture), "", () => OnClickItemIcon(index))
+            var rows = (int)MathF.Ceiling(_list.Rect.Height / EntryPitch) + 3;
+            for (var k = 0; k < rows * EntryColumns; k++)
             {
-                Rect = new Rect((i % EntryColumns) * (EntrySize + EntryGap), (i / EntryColumns) * (EntrySize + EntryGap), EntrySize, EntrySize),
-                Color = Color.Clear,
-            };
-            button.Add(new Image("ImageIconBG", item.GetBackGroundImagePath()) { Rect = new Rect(0, 0, EntrySize, EntrySize) });
-            button.Add(new Image("ImageIcon", item.GetImagePath()) { Rect = new Rect(8, 8, EntrySize - 16, EntrySize - 16), PreserveAspect = true });
-            button.Add(new Image("ImageJewel", item.GetJewelImagePath()) { Rect = new Rect(EntrySize - 34, EntrySize - 34, 30, 30), Visible = false });
-            button.Add(new Image("ImageEquipState", "Images/UI/equip_mark") { Rect = new Rect(4, 4, 28, 28), Visible = false });
-            button.Add(new Label("TextItemCount") { Rect = new Rect(4, EntrySize - 34, EntrySize - 16, 26), FontSize = 20f, Align = TextAlign.Right });
-            button.Add(new Image("ImageSelectFrame", "Images/UI/select_frame") { Rect = new Rect(0, 0, EntrySize, EntrySize), Visible = false });
-            _list.Content.Add(button);
-            _entryButtons.Add(button);
+                _entryButtons.Add(_list.Content.Add(new EntryButton(this)));
+            }
+
+            _list.Scrolled += _ => PlaceEntries(force: false);
         }
 
+        // New content: an entry that held the keyboard now shows something else, so it lets go, as a rebuilt entry would.
+        if (EngineHost.CurrentOrNull?.Input is { Focused: EntryButton } input)
+        {
+            input.Focus(null);
+        }
+
+        var count = SelectedGenreItemList.ListItem.Count;
+        var rowCount = (count + EntryColumns - 1) / EntryColumns;
+        _list.ContentExtent = rowCount == 0 ? 0f : (rowCount * EntryPitch) - EntryGap;
         _list.ScrollToTop();
+        PlaceEntries(force: true);
+    }
+
+    private void PlaceEntries(bool force)
+    {
+        var items = SelectedGenreItemList.ListItem;
+        var pool = _entryButtons.Count;
+        var first = Math.Max(0, (int)(_list.ScrollOffset / EntryPitch) - 1) * EntryColumns;
+        if (!force && first == _firstPlacedEntry)
+        {
+            return;
+        }
+
+        _firstPlacedEntry = first;
+        for (var k = 0; k < pool; k++)
+        {
+            var i = first + (((k - first) % pool) + pool) % pool;
+            var button = _entryButtons[k];
+            if (i < items.Count)
+            {
+                button.Show(i, items[i]);
+            }
+            else
+            {
+                button.Index = -1;
+                button.Name = "";
+                button.Visible = false;
+            }
+        }
+
+        RefreshEntryMarks();
     }
 
     private void RefreshEntryMarks()
     {
         var items = SelectedGenreItemList.ListItem;
         var marks = !IsGeneralShown || CurrentItemDialogMode is ItemDialogMode.ShopBuy or ItemDialogMode.ShadyManBuy;
-        for (var i = 0; i < _entryButtons.Count && i < items.Count; i++)
+        foreach (var button in _entryButtons)
         {
-            var item = items[i];
-            var button = _entryButtons[i];
-            var count = button.Find<Label>("TextItemCount")!;
-            var jewel = button.Find<Image>("ImageJewel")!;
-            var equip = button.Find<Image>("ImageEquipState")!;
+            if (button.Index < 0 || button.Index >= items.Count)
+            {
+                continue;
+            }
+
+            var item = items[button.Index];
             if (marks)
             {
-                jewel.Visible = item.GetJewelImagePath() is not null;
-                equip.Visible = playerObject.IsEquipItem(item);
-                count.Text = item.RefineryValue > 0 ? "+ " + item.RefineryValue.ToString(CultureInfo.InvariantCulture) : "";
+                button.Jewel.Visible = item.GetJewelImagePath() is not null;
+                button.Equip.Visible = playerObject.IsEquipItem(item);
+                button.Count.Text = item.RefineryValue > 0 ? "+ " + item.RefineryValue.ToString(CultureInfo.InvariantCulture) : "";
             }
             else
             {
-                jewel.Visible = false;
-                equip.Visible = false;
-                count.Text = item.Count.ToString(CultureInfo.InvariantCulture);
+                button.Jewel.Visible = false;
+                button.Equip.Visible = false;
+                button.Count.Text = item.Count.ToString(CultureInfo.InvariantCulture);
             }
 
-            button.Find<Image>("ImageSelectFrame")!.Visible = item.IsSelect;
+            button.SelectFrame.Visible = item.IsSelect;
         }
     }
 
@@ -346,6 +382,53 @@ public sealed partial class ItemListDialog
         label.FontSize = fontSize;
         label.Color = color;
         return label;
+    }
+
+    /// <summary>One entry of the list: the item's picture with its marks, shown for whichever item it is given.</summary>
+    private sealed class EntryButton : Button
+    {
+        public EntryButton(ItemListDialog dialog)
+        {
+            Color = Color.Clear;
+            Visible = false;
+            OnClick = () => dialog.OnClickItemIcon(Index);
+            Add(Background);
+            Add(Icon);
+            Add(Jewel);
+            Add(Equip);
+            Add(Count);
+            Add(SelectFrame);
+        }
+
+        /// <summary>The shown list's index of the item this entry shows, or -1.</summary>
+        public int Index { get; set; } = -1;
+
+        public Image Background { get; } = new("ImageIconBG") { Rect = new Rect(0, 0, EntrySize, EntrySize) };
+
+        public Image Icon { get; } = new("ImageIcon") { Rect = new Rect(8, 8, EntrySize - 16, EntrySize - 16), PreserveAspect = true };
+
+        public Image Jewel { get; } = new("ImageJewel") { Rect = new Rect(EntrySize - 34, EntrySize - 34, 30, 30), Visible = false };
+
+        public Image Equip { get; } = new("ImageEquipState", "Images/UI/equip_mark") { Rect = new Rect(4, 4, 28, 28), Visible = false };
+
+        public Label Count { get; } = new("TextItemCount") { Rect = new Rect(4, EntrySize - 34, EntrySize - 16, 26), FontSize = 20f, Align = TextAlign.Right };
+
+        public Image SelectFrame { get; } = new("ImageSelectFrame", "Images/UI/select_frame") { Rect = new Rect(0, 0, EntrySize, EntrySize), Visible = false };
+
+        public void Show(int index, ItemBase item)
+        {
+            if (index != Index)
+            {
+                Index = index;
+                Name = EntryButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
+                Rect = new Rect((index % EntryColumns) * EntryPitch, (index / EntryColumns) * EntryPitch, EntrySize, EntrySize);
+            }
+
+            Background.Path = item.GetBackGroundImagePath();
+            Icon.Path = item.GetImagePath();
+            Jewel.Path = item.GetJewelImagePath();
+            Visible = true;
+        }
     }
 
     /// <summary>One line of the embedding needs: picture, name, amount needed and amount held.</summary>

@@ -35,6 +35,42 @@ public sealed class ItemListDialogTests
         Assert.True(f.Host.Get<Panel>("PanelItemDetails").IsVisibleInTree);
     }
 
+    [Fact]
+    public void A_long_list_keeps_entries_only_for_the_rows_in_view_and_shows_the_right_item_wherever_it_scrolls()
+    {
+        using var f = new F();
+        for (var i = 0; i < 200; i++)
+        {
+            f.Give(i % 2 == 0 ? F.LongSword : F.Bow, refine: i % 10);
+        }
+
+        f.Open(ItemDialogMode.OwnItemList, ItemType.WEAPON);
+        var shown = f.Dialog.SelectedGenreItemList.ListItem;
+        var list = f.Host.Get<ScrollList>("ScrollItemList");
+        Assert.True(list.Content.Children.Count <= 8 * 6, $"{list.Content.Children.Count} entries for 200 items");
+        Assert.Equal(((200 / 6) + 1) * 104f - 8f, list.ContentHeight);
+
+        foreach (var notches in new[] { -3f, -25f, 7f, -1000f })
+        {
+            Assert.True(f.Host.Input.Wheel(300, 300, notches));
+            var top = (int)MathF.Ceiling(list.ScrollOffset / 104f) * 6;
+            foreach (var index in new[] { top, top + 5, Math.Min(shown.Count - 1, top + 17) })
+            {
+                var entry = f.Host.Get<Button>(ItemListDialog.EntryButtonPrefix + index);
+                var r = entry.WorldRect;
+                Assert.True(f.Host.ClickAt(r.X + (r.Width / 2), r.Y + (r.Height / 2)), $"entry {index} at offset {list.ScrollOffset}");
+                Assert.True(ReferenceEquals(shown[index], f.Dialog.CurrentItem), $"entry {index} at offset {list.ScrollOffset}: current {f.Dialog.SelectedGenreItemList.ItemIndexLastChangeSelectState}, hovered {f.Host.Input.Hovered?.Name}");
+                var refine = shown[index].RefineryValue;
+                Assert.Equal(refine > 0 ? "+ " + refine : "", entry.Find<Label>("TextItemCount")!.Text);
+                Assert.True(entry.Find<Image>("ImageSelectFrame")!.Visible);
+            }
+        }
+
+        // The last row is reachable and nothing past the end is shown.
+        Assert.Equal(list.MaxScroll, list.ScrollOffset);
+        Assert.DoesNotContain(list.Content.Children, c => c.Visible && c.Name == ItemListDialog.EntryButtonPrefix + shown.Count);
+    }
+
     [Theory]
     [InlineData(ItemDialogMode.ShopBuy, true, true)]
     [InlineData(ItemDialogMode.ShopSell, true, true)]
