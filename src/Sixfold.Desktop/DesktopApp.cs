@@ -251,6 +251,7 @@ public sealed class DesktopApp
                 host.AddService(settings);
                 host.AddService(store.OpenReport);
                 host.AddService<IStoreReview>(new DesktopStoreReview(host.Urls, Sixfold.Game.Core.VornUtil.GetStoreURL, log));
+                host.AddService<IProgressFiles>(new FolderProgressFiles(Path.Combine(dataDir, "exports")));
                 if (log.FilePath is { } logPath)
                 {
                     host.AddService(new LogFileLocation(logPath));

@@ -164,6 +164,64 @@ public sealed class OnlineDialogTests
     }
 
     [Fact]
+    public async Task ProgressExportedToAFileImportsOnAFreshStoreAndForeignOrDamagedFilesChangeNothing()
+    {
+        await using var s = await TestServer.StartAsync();
+        string name, text, exported;
+        using (var a = new TownRig(s, online: false))
+        {
+            GameFixture.Play(a.Gm);
+            a.Cloud.ShowCloudBackupDialog();
+            a.Host.ProgressFiles.FailWrites = true;
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_EXPORT);
+            Assert.Equal(["MSG_TEMPLATE_EXPORT_PROGRESS_FAIL"], a.Messages);
+            a.Host.Click("ButtonClose");
+
+            a.Host.ProgressFiles.FailWrites = false;
+            a.Host.Click(CloudBackupDialog.BUTTON_NAME_EXPORT);
+            Assert.Equal(["MSG_TEMPLATE_EXPORT_PROGRESS_SUCCESS"], a.Messages);
+            name = Assert.Single(a.Host.ProgressFiles.List());
+            Assert.Matches("^Sixfold-Ayaka-[0-9]{8}-[0-9]{6}\\.sixfold$", name);
+            Assert.True(a.Host.ProgressFiles.TryRead(name, ProgressFile.MaxChars, out text));
+            exported = BackupDataMaker.MakePlainBackupData(a.Gm);
+        }
+
+        var store = new MemoryKeyValueStore();
+        using (var b = new TownRig(s, store, online: false))
+        {
+            var before = BackupDataMaker.MakePlainBackupData(b.Gm);
+            var body = text.Split('\n')[4];
+            b.Host.ProgressFiles.Put("cut.sixfold", text.Replace(body, body[..(body.Length / 2)], StringComparison.Ordinal));
+            b.Host.ProgressFiles.Put("notes.sixfold", "shopping list");
+            b.Host.ProgressFiles.Put(name, text);
+            b.Cloud.ShowCloudBackupDialog();
+            b.Host.Click(CloudBackupDialog.BUTTON_NAME_IMPORT);
+            Assert.Equal([name, "notes.sixfold", "cut.sixfold"], b.Cloud.OfferedFiles);
+
+            foreach (var (index, message) in new[] { (1, "MSG_TEMPLATE_IMPORT_PROGRESS_FOREIGN"), (2, "MSG_TEMPLATE_IMPORT_PROGRESS_DAMAGED") })
+            {
+                b.Host.Click(CloudBackupDialog.BUTTON_NAME_FILE_PREFIX + index);
+                Assert.Equal([message], b.Messages);
+                b.Host.Click("ButtonClose");
+                Assert.False(b.Cloud.IsFileCompareShown);
+                Assert.Equal(before, BackupDataMaker.MakePlainBackupData(b.Gm));
+            }
+
+            b.Host.Click(CloudBackupDialog.BUTTON_NAME_FILE_PREFIX + 0);
+            Assert.True(b.Cloud.IsFileCompareShown);
+            Assert.Equal("MSG_TEMPLATE_RESTORE_COMPARE_BACKUP_AHEAD", b.Cloud.FileCompareVerdictText);
+            b.Host.Click(CloudBackupDialog.BUTTON_NAME_COMPARE_RESTORE);
+            Assert.Equal(["MSG_TEMPLATE_IMPORT_PROGRESS_SUCCESS"], b.Messages);
+            Assert.Equal(exported, BackupDataMaker.MakePlainBackupData(b.Gm));
+            Assert.True(RestoreUndo.IsAvailable);
+        }
+
+        // What the import wrote is what a restart reads.
+        using var c = new TownRig(s, store, online: false);
+        Assert.Equal(exported, BackupDataMaker.MakePlainBackupData(c.Gm));
+    }
+
+    [Fact]
     public async Task ADeviceWithoutAUserIdRegistersOneBeforeItsFirstBackup()
     {
         await using var s = await TestServer.StartAsync();

@@ -29,10 +29,14 @@ public sealed class HeadlessHost : EngineHost, IDisposable
         VirtualClock = clock;
         DeviceInfo = device;
         AddService<IStoreReview>(new RecordingStoreReview());
+        AddService<IProgressFiles>(ProgressFiles);
         _scope = MakeCurrent();
     }
 
     public MemoryKeyValueStore MemoryStore { get; }
+
+    /// <summary>The exported progress files; replace with <c>AddService</c> to share a folder between hosts.</summary>
+    public MemoryProgressFiles ProgressFiles { get; } = new();
 
     public VirtualClock VirtualClock { get; }
 

@@ -46,6 +46,7 @@ public sealed partial class CloudBackupDialog
         _pageMenu = window.Add(Page("PanelCloudBackupMenu"));
         _pageCloudBackup = window.Add(Page("PanelCloudBackupSave"));
         _pageRestore = window.Add(Page("PanelCloudBackupRestore"));
+        _pageFiles = window.Add(Page("PanelCloudBackupFiles"));
         BuildMenu(_pageMenu);
         BuildCloudBackup(_pageCloudBackup);
         BuildRestore(_pageRestore);
@@ -60,6 +61,7 @@ public sealed partial class CloudBackupDialog
         BuildBackupDataInfo(_backupDataInfo.Add(DialogKit.Window("WindowBackupDataInfo", InfoWidth, InfoHeight)));
 
         BuildCompare(root);
+        BuildFiles(_pageFiles, root);
         _cover = root.Add(OnlineDialogLayout.ConnectingCover(COVER_NAME));
     }
 
@@ -85,12 +87,15 @@ public sealed partial class CloudBackupDialog
     private void BuildMenu(Panel page)
     {
         page.Add(DialogKit.Title("TextCloudBackupMenuTitle", DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_MENU_DIALOG_TITLE), WindowWidth));
-        const float width = 420f;
-        const float height = 80f;
+        const float width = 460f;
+        const float height = 72f;
+        const float half = (width - 20f) / 2f;
         var x = (WindowWidth - width) / 2f;
-        var go = page.Add(DialogKit.Button(BUTTON_NAME_GO_TO_CLOUD_BACKUP, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GOTO_CLOUD_BACKUP), OnClickButtonGoToCloudBackup, new Rect(x, 150, width, height), face: DialogKit.ButtonAccent));
-        var restore = page.Add(DialogKit.Button(BUTTON_NAME_GO_TO_RESTORE, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GOTO_RESTORE), OnClickButtonGoToRestore, new Rect(x, 260, width, height)));
+        var go = page.Add(DialogKit.Button(BUTTON_NAME_GO_TO_CLOUD_BACKUP, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GOTO_CLOUD_BACKUP), OnClickButtonGoToCloudBackup, new Rect(x, 96, width, height), face: DialogKit.ButtonAccent));
+        var restore = page.Add(DialogKit.Button(BUTTON_NAME_GO_TO_RESTORE, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_GOTO_RESTORE), OnClickButtonGoToRestore, new Rect(x, 184, width, height)));
         go.FontSize = restore.FontSize = 26f;
+        page.Add(DialogKit.Button(BUTTON_NAME_EXPORT, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_EXPORT_PROGRESS), OnClickButtonExport, new Rect(x, 272, half, 64)));
+        page.Add(DialogKit.Button(BUTTON_NAME_IMPORT, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_IMPORT_PROGRESS), OnClickButtonImport, new Rect(x + half + 20f, 272, half, 64)));
         BuildUndoButton(page);
         ButtonRow(page, DialogKit.Button(BUTTON_NAME_CLOSE, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOSE), OnClickButtonClose, default, isCancel: true));
     }

@@ -45,6 +45,7 @@ public sealed partial class CloudBackupDialog : Dialog
         _cover.Visible = false;
         _backupDataInfo.Visible = false;
         CloseCompare();
+        _compareFile.Close();
         RefreshUndoButton();
     }
 
@@ -278,5 +279,6 @@ public sealed partial class CloudBackupDialog : Dialog
         _pageMenu.Visible = type == CloudBackupDialogType.Menu;
         _pageCloudBackup.Visible = type == CloudBackupDialogType.CloudBackup;
         _pageRestore.Visible = type == CloudBackupDialogType.Restore;
+        _pageFiles.Visible = type == CloudBackupDialogType.Files;
     }
 }

@@ -6,4 +6,5 @@ public enum CloudBackupDialogType
     Menu = 0,
     CloudBackup = 1,
     Restore = 2,
+    Files = 3,
 }
