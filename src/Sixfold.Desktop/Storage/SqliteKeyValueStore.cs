@@ -243,6 +243,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IStoreHealth, IDisposa
             ThrowIfDisposed();
             if (_unsaved is not null)
             {
+                // Folding the write-ahead log back into the file first frees what failed attempts left in it.
+                try
+                {
+                    StoreOpener.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+                }
+                catch (SqliteException)
+                {
+                    // Still no room even for that; the write below reports the same condition.
+                }
+
                 Write(new PendingWrites());
             }
 
