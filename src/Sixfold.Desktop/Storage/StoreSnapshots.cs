@@ -46,6 +46,7 @@ internal static class StoreSnapshots
                 vacuum.ExecuteNonQuery();
             }
 
+            OwnerOnly(temp);
             if (Verify(temp, cipher) < 0)
             {
                 throw new InvalidDataException("the copy of the save did not verify");
@@ -124,6 +125,7 @@ internal static class StoreSnapshots
         {
             DeleteIfThere(temp);
             File.Copy(snapshot.Path, temp);
+            OwnerOnly(temp);
             using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite))
             {
                 stream.Flush(flushToDisk: true);
@@ -160,9 +162,24 @@ internal static class StoreSnapshots
 
     private static void Prune(string folder)
     {
+        // Copies a killed process left half made; only one snapshot is made at a time, and ours is in place.
+        foreach (var stale in Directory.EnumerateFiles(folder, "." + Prefix + "*.tmp"))
+        {
+            DeleteIfThere(stale);
+        }
+
         foreach (var old in List(System.IO.Path.GetDirectoryName(folder)!).Skip(Keep))
         {
             DeleteIfThere(old.Path);
+        }
+    }
+
+    // Copies are as private as the save itself.
+    private static void OwnerOnly(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
     }
 

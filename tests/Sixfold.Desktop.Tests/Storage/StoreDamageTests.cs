@@ -135,6 +135,14 @@ public sealed class StoreDamageTests : IDisposable
 
         var snapshots = StoreSnapshots.List(_folder.Path);
         Assert.Equal(StoreSnapshots.Keep, snapshots.Count);
+        foreach (var snapshot in snapshots)
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(snapshot.Path));
+            }
+        }
+
         Assert.Empty(Directory.GetFiles(StoreSnapshots.FolderOf(_folder.Path), "*.tmp"));
 
         // The newest copy goes bad on disk: the one before it is restored.
