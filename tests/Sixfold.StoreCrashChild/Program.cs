@@ -7,6 +7,7 @@ namespace Sixfold.StoreCrashChild;
 /// Commits numbered turns into a save store until it is killed. Turn n writes "k0".."k249" = n and
 /// "last" = n in one batch, then prints "ack n". The crash test kills it at random moments and
 /// checks that the store always holds exactly one whole turn, never older than the last ack.
+/// Every tenth turn also asks for a snapshot, so kills land while copies are being made too.
 /// </summary>
 public static class Program
 {
@@ -46,6 +47,10 @@ public static class Program
             }
 
             output.WriteLine("ack " + text);
+            if (turn % 10 == 0)
+            {
+                store.RequestSnapshot();
+            }
         }
     }
 }

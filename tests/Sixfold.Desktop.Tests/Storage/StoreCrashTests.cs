@@ -189,6 +189,19 @@ public sealed class StoreCrashTests(ITestOutputHelper output)
             }
         }
 
+        // A snapshot is named as one only once it verified; a kill while copying must not change that.
+        if (StoreKeyFile.TryLoad(Path.Combine(folder, StoreOpener.KeyFileName), out var key) == StoreKeyFile.State.Ok)
+        {
+            using var cipher = new ValueCipher(key);
+            foreach (var snapshot in StoreSnapshots.List(folder))
+            {
+                if (StoreSnapshots.Verify(snapshot.Path, cipher) < 0)
+                {
+                    return new Checked(turn, $"snapshot {Path.GetFileName(snapshot.Path)} does not verify");
+                }
+            }
+        }
+
         if (turn < lastAck || turn < previous)
         {
             return new Checked(turn, $"lost turns: store holds {turn}, acked {lastAck}, earlier check saw {previous}");
