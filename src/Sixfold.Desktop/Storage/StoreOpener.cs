@@ -127,7 +127,8 @@ internal sealed class StoreOpener
                     if (bad.Count > 0)
                     {
                         detail = $"{bad.Count} stored value(s) do not verify under their key names (first \"{bad[0]}\")";
-                        if (StoreSnapshots.List(_folder).Count > 0)
+                        restored = StoreSnapshots.FindNewestVerified(_folder, cipher, w => _log?.Warn("Save store: " + w));
+                        if (restored is not null)
                         {
                             connection!.Dispose();
                             connection = null;
@@ -152,7 +153,7 @@ internal sealed class StoreOpener
                 if (keyState == StoreKeyFile.State.Ok)
                 {
                     using var cipher = new ValueCipher(key);
-                    restored = StoreSnapshots.FindNewestVerified(_folder, cipher, w => _log?.Warn("Save store: " + w));
+                    restored ??= StoreSnapshots.FindNewestVerified(_folder, cipher, w => _log?.Warn("Save store: " + w));
                     if (restored is not null)
                     {
                         StoreSnapshots.Restore(restored, DatabasePath);

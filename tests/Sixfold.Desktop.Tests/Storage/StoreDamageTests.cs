@@ -101,12 +101,20 @@ public sealed class StoreDamageTests : IDisposable
         Assert.Equal(StoreOpenOutcome.ReplacedDamaged, emptied.OpenReport.Outcome);
     }
 
-    [Fact]
-    public void Without_a_snapshot_a_row_that_fails_its_key_leaves_the_rest_of_the_save_and_a_copy_aside()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_sound_snapshot_a_row_that_fails_its_key_leaves_the_rest_of_the_save_and_a_copy_aside(bool damagedSnapshot)
     {
         using (var store = new SqliteKeyValueStore(_folder.Path))
         {
             Save(store, "level", "5");
+            if (damagedSnapshot)
+            {
+                store.RequestSnapshot();
+                Assert.True(store.WaitForSnapshot(TimeSpan.FromSeconds(30)));
+                File.WriteAllBytes(StoreSnapshots.List(_folder.Path)[0].Path, new byte[8192]);
+            }
         }
 
         RenameKey("level", "gold");

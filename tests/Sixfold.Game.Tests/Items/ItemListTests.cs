@@ -70,4 +70,37 @@ public sealed class ItemListTests
         list.Add(fresh);
         Assert.Equal((1, 2), (list.Count, fresh.Count));
     }
+
+    [Fact]
+    public void LookupByIdAndSubIdFindsTheFirstMatchInListOrderAfterEveryKindOfChange()
+    {
+        using var host = ItemFixture.Host();
+        var master = ItemFixture.Master();
+        var list = new ItemList();
+        var a = ItemFixture.Copy(master, "20000");
+        var b = ItemFixture.Copy(master, "20000");
+        var c = ItemFixture.Copy(master, "21000");
+        list.Add(a);
+        list.Add(b);
+        Assert.Same(b, list.Find("20000", 1));
+
+        // Appends after a lookup, inserts in front, a sub id given afterwards, removal and sorting.
+        list.Add(c);
+        Assert.Same(c, list.Find("21000", 0));
+        var front = ItemFixture.Copy(master, "20000");
+        front.SubID = 1;
+        list.Insert(0, front);
+        Assert.Same(front, list.Find("20000", 1));
+        b.SubID = 7;
+        Assert.Same(b, list.Find("20000", 7));
+        list.RemoveAt(0);
+        Assert.Null(list.Find("20000", 1));
+        list.Sort((x, y) => -string.CompareOrdinal(x.ID, y.ID));
+        Assert.Same(c, list[0]);
+        Assert.Same(a, list.Find("20000", 0));
+        list[0] = ItemFixture.Copy(master, "20000");
+        Assert.Null(list.Find("21000", 0));
+        Assert.Same(list[0], list.Find("20000", 0));
+        Assert.Null(list.Find("99999", 0));
+    }
 }
