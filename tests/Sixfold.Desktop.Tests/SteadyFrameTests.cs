@@ -1,41 +1,64 @@
+using Sixfold.Desktop.Rendering;
 using Sixfold.Desktop.Showcase;
 using Sixfold.Engine.Headless;
 using Sixfold.Engine.Services;
 using Sixfold.Game.Town;
+using Node = Sixfold.Engine.Ui.Node;
 
 namespace Sixfold.Desktop.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SteadyFrameCollection
-{
-    public const string Name = "Steady frames";
-}
-
 /// <summary>
-/// The busy screens, left alone with the pointer resting on them, run frame after frame without allocating.
-/// Frames are measured in windows: a pool that fills once may cost one window, a cost that comes back costs them all.
+/// The busy screens, left alone with the pointer resting on them, run and draw frame after frame without
+/// allocating. Frames are measured in windows: a pool that fills once may cost one window, a cost that comes
+/// back costs them all. Drawn into a hidden window's target, so the renderer is measured with the game.
 /// </summary>
-[Collection(SteadyFrameCollection.Name)]
+[Collection(DisplayCollection.Name)]
 public sealed class SteadyFrameTests
 {
     private const int Windows = 8;
     private const int FramesPerWindow = 60;
 
-    public static TheoryData<string> Screens => [.. BusyScreens.Names];
+    // Every screen at the designed text size, and one with the player's larger text, which fits texts anew each frame.
+    public static TheoryData<string, float> Screens()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var s in BusyScreens.Names)
+        {
+            data.Add(s, 1f);
+        }
+
+        data.Add(BusyScreens.Items300, 1.5f);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void A_steady_screen_allocates_nothing_per_frame(string screen)
+    public void A_steady_screen_allocates_nothing_per_frame(string screen, float textScale)
     {
-        using var host = new HeadlessHost(resources: new DirectoryResourceLoader(Path.Combine(TestFiles.RepoRoot, "resources")));
+        var resources = new DirectoryResourceLoader(Path.Combine(TestFiles.RepoRoot, "resources"));
+        using var host = new HeadlessHost(resources: resources);
         GameScenes.Register(host.Scenes);
         BusyScreens.Prepare(host, screen, host.RunFrame);
+
+        using var window = new HiddenWindow("steady frames");
+        using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
+        using var textures = new TextureCache(resources, new MemoryLog());
+        var renderer = new NodeRenderer(fonts, textures) { TextScale = textScale };
+        using var target = new Target(1280, 720);
+        var roots = new List<Node>(2);
 
         void Frame()
         {
             host.RunFrame(HeadlessHost.DefaultFrameSeconds);
             host.Input.PointerMove(BusyScreens.PointerX, BusyScreens.PointerY);
-            _ = host.Input.Focused;
+            roots.Clear();
+            roots.Add(host.Scenes.Current!.Root);
+            roots.Add(host.Scenes.Persistent);
+            textures.BeginFrame();
+            renderer.Prepare(roots);
+            target.Begin();
+            renderer.Draw(roots, host.Input);
+            target.End();
         }
 
         for (var i = 0; i < 2 * FramesPerWindow; i++)

@@ -42,8 +42,13 @@ public sealed class WindowKeeper(ComfortSettings settings, bool sizeGiven)
 
         if (!_fullscreen)
         {
+            // Made again only when the window moved or changed size, so a still window costs a frame nothing.
             var p = Raylib.GetWindowPosition();
-            _last = new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (x, y, w, h) = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_last is not { } l || l.X != x || l.Y != y || l.Width != w || l.Height != h)
+            {
+                _last = new WindowPlacement(x, y, w, h);
+            }
         }
     }
 

@@ -424,13 +424,25 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             var lines = Layout(text, r.Width, s, wrap);
             var tall = lines.Count == 1 ? s : lines.Count * LineHeight(s);
             var room = Math.Max(r.Height, baseLines == 1 ? size : baseLines * LineHeight(size)) + 1f;
-            if (tall <= room && lines.TrueForAll(l => l.Width <= r.Width + 0.5f))
+            if (tall <= room && Widest(lines) <= r.Width + 0.5f)
             {
                 return s;
             }
         }
 
         return size;
+    }
+
+    // A loop rather than a predicate: a closure over the rectangle would be made for every text of every frame.
+    private static float Widest(List<LineBreaker.Line> lines)
+    {
+        var w = 0f;
+        foreach (var l in lines)
+        {
+            w = Math.Max(w, l.Width);
+        }
+
+        return w;
     }
 
     private void DrawImage(string? path, URect r, EColor color, bool preserveAspect, float alpha, EColor tint)
