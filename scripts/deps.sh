@@ -7,7 +7,7 @@ want=(libgl1 libgl1-mesa-dri libegl1 libx11-6 libxcursor1 libxext6 libxi6 libxin
 # The ALSA library changed its package name in Debian 13.
 if apt-cache show libasound2t64 >/dev/null 2>&1; then want+=(libasound2t64); else want+=(libasound2); fi
 if [ "${1:-play}" = "test" ]; then
-  want+=(xvfb xauth sox)
+  want+=(xvfb xauth sox postgresql)
 fi
 
 missing=()

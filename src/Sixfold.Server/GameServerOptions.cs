@@ -11,7 +11,29 @@ public sealed class GameServerOptions
     /// <summary>Folder of the SQLite file, the generated certificate and the generated pepper.</summary>
     public string DataDir { get; set; } = "server-data";
 
-    /// <summary>Listening addresses, separated by ';'. Only https:// is accepted.</summary>
+    /// <summary>
+    /// An Npgsql connection string of the PostgreSQL database several instances share. Empty keeps the
+    /// SQLite file in <see cref="DataDir"/> (one instance only).
+    /// </summary>
+    public string Database { get; set; } = "";
+
+    /// <summary>
+    /// Addresses or networks (CIDR) of the reverse proxies in front of the server, separated by ';' or ','.
+    /// Only when set may the server listen on plain http://, and only on loopback; the player's address is
+    /// then taken from X-Forwarded-For when, and only when, the request comes from one of these.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
+
+    /// <summary>Console log lines: "simple" (one line each) or "json"; both carry a UTC time stamp.</summary>
+    public string LogFormat { get; set; } = "simple";
+
+    /// <summary>Optional list of the item IDs the game's master holds (one a line); add-present then refuses any other.</summary>
+    public string ItemIdsFile { get; set; } = "";
+
+    /// <summary>Past this size the SQLite write-ahead log is checkpointed and truncated.</summary>
+    public long MaxWalBytes { get; set; } = Storage.SqliteGameStore.DefaultMaxWalBytes;
+
+    /// <summary>Listening addresses, separated by ';'. https:// only, unless trusted proxies are set (then http:// on loopback too).</summary>
     public string Urls { get; set; } = "https://127.0.0.1:8443";
 
     /// <summary>The four-character "sig" every request must carry; shared with the game.</summary>
@@ -25,12 +47,19 @@ public sealed class GameServerOptions
 
     /// <summary>
     /// Secret key of the restore-password hashes, kept out of the database. When empty, one is generated
-    /// on first start into "pepper.key" in the data folder (owner-only file).
+    /// on first start into "pepper.key" in the data folder (owner-only file). Instances sharing a
+    /// PostgreSQL database must all be given the same value here.
     /// </summary>
     public string PasswordPepper { get; set; } = "";
 
-    /// <summary>PFX of a real certificate. When empty, a self-signed one is made in the data folder.</summary>
+    /// <summary>
+    /// A real certificate: a PFX, or a PEM full chain (leaf first) with its key in <see cref="CertificateKeyPath"/>.
+    /// Picked up again when the files change. When empty, a self-signed one is made in the data folder.
+    /// </summary>
     public string CertificatePath { get; set; } = "";
+
+    /// <summary>The PEM private key of <see cref="CertificatePath"/>; set it to load PEM files.</summary>
+    public string CertificateKeyPath { get; set; } = "";
 
     /// <summary>File holding the PFX password (for <see cref="CertificatePath"/>).</summary>
     public string CertificatePasswordFile { get; set; } = "";
@@ -50,11 +79,17 @@ public sealed class GameServerOptions
     /// <summary>Failed lookups of one restore ID before it is locked (never more than 100).</summary>
     public int MaxFailuresPerRestoreId { get; set; } = 10;
 
-    /// <summary>Failed lookups from one client address within the window before it is locked out.</summary>
+    /// <summary>Failed lookups from one source group (a /24 of IPv4, a /64 of IPv6) within the window before it is locked out.</summary>
     public int MaxFailuresPerSource { get; set; } = 30;
 
-    /// <summary>Failed lookups from everyone within the window before all password lookups stop.</summary>
+    /// <summary>Failed lookups from everyone within the window that raise the alarm (which never stops honest lookups).</summary>
     public int MaxFailuresGlobal { get; set; } = 1000;
+
+    /// <summary>Under the alarm: failed lookups one source may make within the window.</summary>
+    public int MaxFailuresPerSourceUnderAlarm { get; set; } = 5;
+
+    /// <summary>Under the alarm: how long every restore lookup waits before it answers.</summary>
+    public int AlarmDelayMilliseconds { get; set; } = 1000;
 
     public int FailureWindowMinutes { get; set; } = 60;
 

@@ -24,20 +24,22 @@ public sealed class ApiModeTests
         Assert.Equal("1", await s.ModeAsync(MODE_REGIST_RESTORE, (ARG_RESTORE_ID, rid), (ARG_PASSWORD, password), (ARG_USER_ID, uid), (ARG_GAME_DATA, Data)));
     }
 
-    [Fact]
-    public async Task UserIdsAreFreeUntilRegisteredAndRegisterOnce()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task UserIdsAreFreeUntilRegisteredAndRegisterOnce(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         Assert.Equal("0", await s.ModeAsync(MODE_IS_EXISTS_USER_ID, (ARG_USER_ID, Uid)));
         Assert.Equal("1", await s.ModeAsync(MODE_REGIST_USER_ID, (ARG_USER_ID, Uid)));
         Assert.Equal("0", await s.ModeAsync(MODE_REGIST_USER_ID, (ARG_USER_ID, Uid)));
         Assert.Equal("1", await s.ModeAsync(MODE_IS_EXISTS_USER_ID, (ARG_USER_ID, Uid)));
     }
 
-    [Fact]
-    public async Task BackupIsStoredUnderAFreeRestoreIdOfARegisteredUserOnly()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task BackupIsStoredUnderAFreeRestoreIdOfARegisteredUserOnly(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         Assert.Equal("0", await s.ModeAsync(MODE_REGIST_RESTORE, (ARG_RESTORE_ID, Rid), (ARG_PASSWORD, Password), (ARG_USER_ID, Uid), (ARG_GAME_DATA, Data)));
         Assert.Equal("0", await s.ModeAsync(MODE_IS_EXISTS_RESTORE_ID, (ARG_RESTORE_ID, Rid)));
 
@@ -51,14 +53,18 @@ public sealed class ApiModeTests
         Assert.Equal(Data, stored.GameData);
     }
 
+    public static IEnumerable<object[]> RestoreByIdAndPasswordCountsWholeHoursSinceTheBackupCases => Stores.Cross([
+        [0, 0],
+        [7 * 60 + 59, 7],
+        [8 * 60, 8],
+        [50 * 60 + 30, 50],
+    ]);
+
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(7 * 60 + 59, 7)]
-    [InlineData(8 * 60, 8)]
-    [InlineData(50 * 60 + 30, 50)]
-    public async Task RestoreByIdAndPasswordCountsWholeHoursSinceTheBackup(int minutesLater, int elapsedHour)
+    [MemberData(nameof(RestoreByIdAndPasswordCountsWholeHoursSinceTheBackupCases))]
+    public async Task RestoreByIdAndPasswordCountsWholeHoursSinceTheBackup(string store, int minutesLater, int elapsedHour)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         await RegisterWithBackupAsync(s);
         s.Time.Advance(TimeSpan.FromMinutes(minutesLater));
 
@@ -69,10 +75,11 @@ public sealed class ApiModeTests
         Assert.Equal(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), DateTime.Parse(data.RegistDateTime, System.Globalization.CultureInfo.InvariantCulture).ToUniversalTime());
     }
 
-    [Fact]
-    public async Task LookupByUserIdGivesTheLatestBackupWithoutItsPassword()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task LookupByUserIdGivesTheLatestBackupWithoutItsPassword(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         await RegisterWithBackupAsync(s);
         s.Time.Advance(TimeSpan.FromHours(1));
         Assert.Equal("1", await s.ModeAsync(MODE_REGIST_RESTORE, (ARG_RESTORE_ID, "5555555555"), (ARG_PASSWORD, "22222"), (ARG_USER_ID, Uid), (ARG_GAME_DATA, "WllZWQ==")));
@@ -83,10 +90,11 @@ public sealed class ApiModeTests
         Assert.Equal("0", await s.ModeAsync(MODE_GET_RESTORE_DATA, (ARG_USER_ID, OtherUid), (ARG_RESTORE_ID, ""), (ARG_PASSWORD, "")));
     }
 
-    [Fact]
-    public async Task UnknownIdAndWrongPasswordGetTheSameReply()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task UnknownIdAndWrongPasswordGetTheSameReply(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         await RegisterWithBackupAsync(s);
         var wrong = await s.PostAsync((ARG_MODE, MODE_GET_RESTORE_DATA), (ARG_USER_ID, ""), (ARG_RESTORE_ID, Rid), (ARG_PASSWORD, "00000"));
         var unknown = await s.PostAsync((ARG_MODE, MODE_GET_RESTORE_DATA), (ARG_USER_ID, ""), (ARG_RESTORE_ID, "9999999999"), (ARG_PASSWORD, Password));
@@ -94,10 +102,11 @@ public sealed class ApiModeTests
         Assert.Equal(wrong, unknown);
     }
 
-    [Fact]
-    public async Task RestoreIsCountedWithThePasswordOrByTheOwningUser()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task RestoreIsCountedWithThePasswordOrByTheOwningUser(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         await RegisterWithBackupAsync(s);
         s.Time.Advance(TimeSpan.FromHours(9));
 
@@ -111,10 +120,11 @@ public sealed class ApiModeTests
         Assert.Equal(new DateTime(2026, 3, 1, 21, 0, 0, DateTimeKind.Utc), DateTime.Parse(data.LastRestoreDateTime, System.Globalization.CultureInfo.InvariantCulture).ToUniversalTime());
     }
 
-    [Fact]
-    public async Task PresentsComeOldestFirstAndAnAcknowledgedOneIsNeverOfferedAgain()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task PresentsComeOldestFirstAndAnAcknowledgedOneIsNeverOfferedAgain(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         await s.ModeAsync(MODE_REGIST_USER_ID, (ARG_USER_ID, Uid));
         var t0 = s.Time.GetUtcNow();
         var second = await s.Store.AddPresentAsync(Uid, "00200", 1000, "Gold#BR#for you", "金貨", t0.AddMinutes(5));
@@ -133,19 +143,21 @@ public sealed class ApiModeTests
         Assert.Equal("0", await s.ModeAsync(MODE_GET_PRESENT_DATA, (ARG_USER_ID, Uid)));
     }
 
-    [Fact]
-    public async Task LastLoginIsStoredForRegisteredUsersOnly()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task LastLoginIsStoredForRegisteredUsersOnly(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         Assert.Equal("0", await s.ModeAsync(MODE_UPDATE_LAST_LOGIN_DATE_TIME, (ARG_USER_ID, Uid), (ARG_GAME_DATA, Data)));
         await s.ModeAsync(MODE_REGIST_USER_ID, (ARG_USER_ID, Uid));
         Assert.Equal("1", await s.ModeAsync(MODE_UPDATE_LAST_LOGIN_DATE_TIME, (ARG_USER_ID, Uid), (ARG_GAME_DATA, Data)));
     }
 
-    [Fact]
-    public async Task VersionIsZeroUntilSetThenTheEncipheredRecord()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task VersionIsZeroUntilSetThenTheEncipheredRecord(string store)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         Assert.Equal("0", await s.ModeAsync(MODE_GET_APP_VERSION_INFO));
         await s.Store.SetAppVersionAsync(120, 110);
         var v = Open(await s.ModeAsync(MODE_GET_APP_VERSION_INFO), OnlineJsonContext.Default.AppVersionInfo);

@@ -33,11 +33,13 @@ public sealed class RefusalTests
         { "present ID not a number", 400, ["mode=8", "sig=Sx6f", "uid=" + Uid, "pid=1x"] },
     };
 
+    public static IEnumerable<object[]> BadFormsOnEveryStore => Stores.Cross(BadForms);
+
     [Theory]
-    [MemberData(nameof(BadForms))]
-    public async Task BadFormsAreRefusedAndChangeNothing(string why, int status, string[] pairs)
+    [MemberData(nameof(BadFormsOnEveryStore))]
+    public async Task BadFormsAreRefusedAndChangeNothing(string store, string why, int status, string[] pairs)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         var body = string.Join('&', pairs.Select(p => Uri.EscapeDataString(p.Split('=')[0]) + "=" + p[(p.IndexOf('=', StringComparison.Ordinal) + 1)..]));
         var (code, text) = await PostRawAsync(s, body, "application/x-www-form-urlencoded");
 
@@ -46,21 +48,26 @@ public sealed class RefusalTests
         Assert.False(await s.Store.RestoreIdExistsAsync("0123456789"));
     }
 
+    public static IEnumerable<object[]> OnlyUrlEncodedFormsAreReadCases => Stores.Cross([
+        ["application/json", "{\"mode\":\"2\"}", 415],
+        ["text/plain", "mode=2&sig=Sx6f&uid=123456789012345", 415],
+        ["multipart/form-data; boundary=x", "--x\r\nContent-Disposition: form-data; name=\"mode\"\r\n\r\n2\r\n--x--\r\n", 415],
+    ]);
+
     [Theory]
-    [InlineData("application/json", "{\"mode\":\"2\"}", 415)]
-    [InlineData("text/plain", "mode=2&sig=Sx6f&uid=123456789012345", 415)]
-    [InlineData("multipart/form-data; boundary=x", "--x\r\nContent-Disposition: form-data; name=\"mode\"\r\n\r\n2\r\n--x--\r\n", 415)]
-    public async Task OnlyUrlEncodedFormsAreRead(string contentType, string body, int status)
+    [MemberData(nameof(OnlyUrlEncodedFormsAreReadCases))]
+    public async Task OnlyUrlEncodedFormsAreRead(string store, string contentType, string body, int status)
     {
-        await using var s = await TestServer.StartAsync();
+        await using var s = await TestServer.StartAsync(store);
         Assert.Equal((status, "-1"), await PostRawAsync(s, body, contentType));
         Assert.False(await s.Store.UserExistsAsync(Uid));
     }
 
-    [Fact]
-    public async Task OversizedBodiesAndFieldsAreRefused()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task OversizedBodiesAndFieldsAreRefused(string store)
     {
-        await using var s = await TestServer.StartAsync(o =>
+        await using var s = await TestServer.StartAsync(store, o =>
         {
             o.MaxRequestBodyBytes = 64 * 1024;
             o.MaxGameDataChars = 16 * 1024;
@@ -99,10 +106,11 @@ public sealed class RefusalTests
         Assert.Equal("1", await s.ModeAsync(MODE_IS_EXISTS_RESTORE_ID, (ARG_RESTORE_ID, "0123456789")));
     }
 
-    [Fact]
-    public async Task EveryModeIsRateLimitedPerClient()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task EveryModeIsRateLimitedPerClient(string store)
     {
-        await using var s = await TestServer.StartAsync(o =>
+        await using var s = await TestServer.StartAsync(store, o =>
         {
             o.RequestsPerMinute = 3;
             o.RestoreRequestsPerMinute = 2;

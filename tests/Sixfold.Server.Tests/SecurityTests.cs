@@ -14,10 +14,11 @@ public sealed class SecurityTests
     private static Task<string> LookupAsync(TestServer s, string rid, string password) =>
         s.ModeAsync(MODE_GET_RESTORE_DATA, (ARG_USER_ID, ""), (ARG_RESTORE_ID, rid), (ARG_PASSWORD, password));
 
-    [Fact]
-    public async Task PasswordGuessingLocksTheRestoreIdAfterTheLimitEvenForTheRightPassword()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task PasswordGuessingLocksTheRestoreIdAfterTheLimitEvenForTheRightPassword(string store)
     {
-        await using var s = await TestServer.StartAsync(o =>
+        await using var s = await TestServer.StartAsync(store, o =>
         {
             o.MaxFailuresPerRestoreId = 10;
             o.MaxFailuresPerSource = 1000;
@@ -42,10 +43,11 @@ public sealed class SecurityTests
         Assert.NotEqual("0", await LookupAsync(s, Rid, Password));
     }
 
-    [Fact]
-    public async Task ASuccessfulLookupClearsEarlierFailures()
+    [Theory]
+    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task ASuccessfulLookupClearsEarlierFailures(string store)
     {
-        await using var s = await TestServer.StartAsync(o => o.MaxFailuresPerRestoreId = 3);
+        await using var s = await TestServer.StartAsync(store, o => o.MaxFailuresPerRestoreId = 3);
         await ApiModeTests.RegisterWithBackupAsync(s);
         for (var round = 0; round < 3; round++)
         {
@@ -55,12 +57,16 @@ public sealed class SecurityTests
         }
     }
 
+    public static IEnumerable<object[]> FailuresAcrossManyRestoreIdsLockTheSourceAlsoUnderTheAlarmCases => Stores.Cross([
+        ["source"],
+        ["global"],
+    ]);
+
     [Theory]
-    [InlineData("source")]
-    [InlineData("global")]
-    public async Task FailuresAcrossManyRestoreIdsLockTheSourceOrEveryone(string limit)
+    [MemberData(nameof(FailuresAcrossManyRestoreIdsLockTheSourceAlsoUnderTheAlarmCases))]
+    public async Task FailuresAcrossManyRestoreIdsLockTheSourceAlsoUnderTheAlarm(string store, string limit)
     {
-        await using var s = await TestServer.StartAsync(o =>
+        await using var s = await TestServer.StartAsync(store, o =>
         {
             o.MaxFailuresPerSource = limit == "source" ? 5 : 1000;
             o.MaxFailuresGlobal = limit == "global" ? 5 : 100_000;

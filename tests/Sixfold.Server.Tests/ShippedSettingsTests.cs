@@ -16,6 +16,16 @@ public sealed class ShippedSettingsTests
         Assert.Empty(new GameSettings().Validate());
     }
 
+    [Fact]
+    public void ThePostgresStoreIsTestedWhereverTheScriptRuns()
+    {
+        // test.sh starts one; a run that silently left it out would test half the server.
+        if (Environment.GetEnvironmentVariable("SIXFOLD_TEST_REQUIRE_POSTGRES") == "1")
+        {
+            Assert.NotNull(Stores.PostgresServer);
+        }
+    }
+
     [Theory]
     [InlineData("RequestSignature")]
     [InlineData("CipherKey")]

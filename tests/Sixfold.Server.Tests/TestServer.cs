@@ -18,6 +18,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private bool _ownsDataDir;
+    private string? _ownedDatabase;
 
     private TestServer(WebApplication app, GameServerOptions options, ManualTimeProvider time, LogCollector logs)
     {
@@ -50,8 +51,22 @@ internal sealed class TestServer : IAsyncDisposable
 
     public IGameStore Store => _app.Services.GetRequiredService<IGameStore>();
 
-    public static async Task<TestServer> StartAsync(Action<GameServerOptions>? configure = null, string? dataDir = null)
+    public static Task<TestServer> StartAsync(Action<GameServerOptions>? configure = null, string? dataDir = null) =>
+        StartAsync(Stores.Sqlite, configure, dataDir);
+
+    /// <summary>
+    /// A server on <paramref name="store"/>. For PostgreSQL, <paramref name="database"/> shares another
+    /// instance's database; otherwise the server gets a fresh schema, dropped with it.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(string store, Action<GameServerOptions>? configure = null, string? dataDir = null, string? database = null)
     {
+        var ownsDatabase = false;
+        if (store == Stores.Postgres && database is null)
+        {
+            database = await Stores.NewSchemaAsync();
+            ownsDatabase = true;
+        }
+
         var options = new GameServerOptions
         {
             DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sixfold-server-tests", Guid.NewGuid().ToString("N")),
@@ -62,13 +77,16 @@ internal sealed class TestServer : IAsyncDisposable
             RequestsPerMinute = 100_000,
             RestoreRequestsPerMinute = 100_000,
             VersionCacheSeconds = 0,
+            AlarmDelayMilliseconds = 0,
+            Database = store == Stores.Postgres ? database! : "",
+            PasswordPepper = store == Stores.Postgres ? Stores.SharedPepper : "",
         };
         configure?.Invoke(options);
         var time = new ManualTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
         var logs = new LogCollector();
         var app = ServerApp.Build(options, time, b => b.AddProvider(logs));
         await app.StartAsync();
-        return new TestServer(app, options, time, logs) { _ownsDataDir = dataDir is null };
+        return new TestServer(app, options, time, logs) { _ownsDataDir = dataDir is null, _ownedDatabase = ownsDatabase ? database : null };
     }
 
     /// <param name="waitForContinue">With "Expect: 100-continue", how long to hold the body back for the server's answer.</param>
@@ -115,6 +133,11 @@ internal sealed class TestServer : IAsyncDisposable
         if (_ownsDataDir)
         {
             Directory.Delete(Options.DataDir, recursive: true);
+        }
+
+        if (_ownedDatabase is not null)
+        {
+            await Stores.DropSchemaAsync(_ownedDatabase);
         }
     }
 }

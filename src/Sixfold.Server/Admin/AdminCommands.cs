@@ -5,7 +5,7 @@ using Sixfold.Server.Storage;
 namespace Sixfold.Server.Admin;
 
 /// <summary>Operator commands on the server's database. They print metadata only: no password hash, no backup content.</summary>
-public sealed class AdminCommands(IGameStore store, TextWriter output, TimeProvider time)
+public sealed class AdminCommands(IGameStore store, TextWriter output, TimeProvider time, ItemIds? items = null)
 {
     public async Task AddPresentAsync(string userId, string itemId, int count, string messageEN, string messageJA)
     {
@@ -15,6 +15,17 @@ public sealed class AdminCommands(IGameStore store, TextWriter output, TimeProvi
             throw new UsageException($"--item must be an item ID of five or six digits, not \"{itemId}\".");
         }
 
+        // A present the game cannot grant would wait first in the queue and hold back every later one.
+        if (!(items ?? ItemIds.Any).IsKnown(itemId))
+        {
+            throw new UsageException($"--item {itemId} is not in the game's item list; nothing was added.");
+        }
+
+        if (count < 1)
+        {
+            throw new UsageException($"--count must be at least 1, not {count}.");
+        }
+
         if (!await store.UserExistsAsync(userId).ConfigureAwait(false))
         {
             throw new UsageException($"No user {userId} is registered on this server.");
@@ -22,6 +33,16 @@ public sealed class AdminCommands(IGameStore store, TextWriter output, TimeProvi
 
         var id = await store.AddPresentAsync(userId, itemId, count, messageEN, messageJA, time.GetUtcNow()).ConfigureAwait(false);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"present {id} added for user {userId}: item {itemId} x {count}"));
+    }
+
+    public async Task RemovePresentAsync(long presentId)
+    {
+        if (!await store.RemovePresentAsync(presentId).ConfigureAwait(false))
+        {
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"No present {presentId} on this server."));
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"present {presentId} removed"));
     }
 
     public async Task ListAsync(string userId)

@@ -30,7 +30,9 @@ public sealed class ApiHandler
     private readonly IGameStore _store;
     private readonly PasswordHasher _hasher;
     private readonly RestoreGuard _guard;
-    private readonly ClientRateLimiter _limiter;
+    private readonly ServerMetrics _metrics;
+    private readonly byte[] _dummySalt = RandomNumberGenerator.GetBytes(16);
+    private readonly byte[] _dummyHash = RandomNumberGenerator.GetBytes(32);
     private readonly TextCipher _cipher;
     private readonly GameServerOptions _options;
     private readonly TimeProvider _time;
@@ -43,7 +45,7 @@ public sealed class ApiHandler
         IGameStore store,
         PasswordHasher hasher,
         RestoreGuard guard,
-        ClientRateLimiter limiter,
+        ServerMetrics metrics,
         TextCipher cipher,
         GameServerOptions options,
         TimeProvider time,
@@ -53,7 +55,7 @@ public sealed class ApiHandler
         _store = store;
         _hasher = hasher;
         _guard = guard;
-        _limiter = limiter;
+        _metrics = metrics;
         _cipher = cipher;
         _options = options;
         _time = time;
@@ -74,11 +76,20 @@ public sealed class ApiHandler
     public async Task HandleAsync(HttpContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
+        var started = _time.GetTimestamp();
+        var mode = await HandleModeAsync(ctx).ConfigureAwait(false);
+        _metrics.Answered(mode, ctx.Response.StatusCode == StatusCodes.Status200OK ? "ok" : ctx.Response.StatusCode.ToString(CultureInfo.InvariantCulture), _time.GetElapsedTime(started));
+    }
+
+    /// <summary>Answers the request; returns the mode for the metrics ("none" when it never got that far).</summary>
+    private async Task<string> HandleModeAsync(HttpContext ctx)
+    {
+        // Behind a trusted proxy the forwarded-headers step has already put the player's address here.
         var client = ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         if (!ctx.Request.HasFormContentType || ctx.Request.ContentType?.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase) != true)
         {
             await RefuseAsync(ctx, StatusCodes.Status415UnsupportedMediaType, client, "not a url-encoded form").ConfigureAwait(false);
-            return;
+            return "none";
         }
 
         IFormCollection form;
@@ -90,7 +101,7 @@ public sealed class ApiHandler
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             await RefuseAsync(ctx, StatusCodes.Status413PayloadTooLarge, client, "body too large").ConfigureAwait(false);
-            return;
+            return "none";
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
         {
@@ -98,31 +109,32 @@ public sealed class ApiHandler
                 ? StatusCodes.Status413PayloadTooLarge
                 : StatusCodes.Status400BadRequest;
             await RefuseAsync(ctx, status, client, "malformed form").ConfigureAwait(false);
-            return;
+            return "none";
         }
 
         if (!TryGetSingle(form, ARG_SIGNATURE, out var sig) || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sig), _signature))
         {
             await RefuseAsync(ctx, StatusCodes.Status403Forbidden, client, "bad signature").ConfigureAwait(false);
-            return;
+            return "none";
         }
 
         if (!TryGetSingle(form, ARG_MODE, out var mode) || !TryResolve(mode, out var fields, out var handler))
         {
             await RefuseAsync(ctx, StatusCodes.Status400BadRequest, client, "unknown mode").ConfigureAwait(false);
-            return;
+            return "unknown";
         }
 
-        if (!_limiter.TryAcquire(client, mode))
+        var lookup = mode is MODE_IS_EXISTS_RESTORE_ID or MODE_GET_RESTORE_DATA or MODE_UPDATE_RESTORE_INFO;
+        if (!await _store.TryTakeRequestAsync((lookup ? "r" : "n") + mode + "|" + client, lookup ? _options.RestoreRequestsPerMinute : _options.RequestsPerMinute, _time.GetUtcNow()).ConfigureAwait(false))
         {
             await RefuseAsync(ctx, StatusCodes.Status429TooManyRequests, client, "rate limit, mode " + mode).ConfigureAwait(false);
-            return;
+            return mode;
         }
 
         if (!HasExactly(form, fields))
         {
             await RefuseAsync(ctx, StatusCodes.Status400BadRequest, client, "wrong fields for mode " + mode).ConfigureAwait(false);
-            return;
+            return mode;
         }
 
         string reply;
@@ -133,10 +145,11 @@ public sealed class ApiHandler
         catch (ArgumentException)
         {
             await RefuseAsync(ctx, StatusCodes.Status400BadRequest, client, "invalid value for mode " + mode).ConfigureAwait(false);
-            return;
+            return mode;
         }
 
         await WriteAsync(ctx, StatusCodes.Status200OK, reply).ConfigureAwait(false);
+        return mode;
     }
 
     private static bool TryGetSingle(IFormCollection form, string key, out string value)
@@ -185,6 +198,7 @@ public sealed class ApiHandler
 
     private Task RefuseAsync(HttpContext ctx, int status, string client, string reason)
     {
+        _metrics.Refused(status.ToString(CultureInfo.InvariantCulture));
         _log.LogInformation("Refused a request from {Client}: {Reason}", client, reason);
         return WriteAsync(ctx, status, RESULT_ERROR);
     }
@@ -274,23 +288,26 @@ public sealed class ApiHandler
             throw new ArgumentException("bad lookup");
         }
 
-        if (_guard.IsBlocked(client) || await _guard.IsRestoreIdLockedAsync(rid).ConfigureAwait(false))
+        var b = await _guard.LookupAsync(
+            Source(client),
+            rid,
+            () => _store.GetBackupAsync(rid),
+            found =>
+            {
+                // Both checks run whether or not the backup exists, so a missing one answers no faster.
+                var byPassword = password.Length > 0 && _hasher.Verify(password, found?.PasswordSalt ?? _dummySalt, found?.PasswordHash ?? _dummyHash);
+                var byUser = uid.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(uid), Encoding.ASCII.GetBytes(found?.UserId ?? "000000000000000"));
+                return found is not null && (byPassword || byUser);
+            }).ConfigureAwait(false);
+        if (b is null)
         {
-            await _guard.RecordFailureAsync(client, null).ConfigureAwait(false);
-            return RESULT_FALSE;
-        }
-
-        var b = await _store.GetBackupAsync(rid).ConfigureAwait(false);
-        var allowed = b is not null
-            && ((password.Length > 0 && _hasher.Verify(password, b.PasswordSalt, b.PasswordHash)) || (uid.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(uid), Encoding.ASCII.GetBytes(b.UserId))));
-        if (!allowed)
-        {
-            await _guard.RecordFailureAsync(client, rid).ConfigureAwait(false);
             return RESULT_FALSE;
         }
 
         return Bool(await _store.CountRestoreAsync(rid, _time.GetUtcNow()).ConfigureAwait(false));
     }
+
+    private static string Source(string client) => RestoreGuard.SourceGroup(System.Net.IPAddress.TryParse(client, out var ip) ? ip : null);
 
     private async Task<(StoredBackup Backup, string Password)?> LookupAsync(IFormCollection form, string client)
     {
@@ -305,25 +322,14 @@ public sealed class ApiHandler
             }
 
             Require(uid, USER_ID_LENGTH);
-            if (_guard.IsBlocked(client))
-            {
-                await _guard.RecordFailureAsync(client, null).ConfigureAwait(false);
-                return null;
-            }
-
-            var latest = await _store.GetLatestBackupOfUserAsync(uid).ConfigureAwait(false);
-            if (latest is null)
-            {
+            var latest = await _guard.LookupAsync(
+                Source(client),
+                null,
+                () => _store.GetLatestBackupOfUserAsync(uid),
+                found => found is not null,
                 // A known user without a backup is an ordinary answer; an unknown user ID is a guess.
-                if (!await _store.UserExistsAsync(uid).ConfigureAwait(false))
-                {
-                    await _guard.RecordFailureAsync(client, null).ConfigureAwait(false);
-                }
-
-                return null;
-            }
-
-            return (latest, "");
+                async found => found is null && !await _store.UserExistsAsync(uid).ConfigureAwait(false)).ConfigureAwait(false);
+            return latest is null ? null : (latest, "");
         }
 
         Require(rid, RESTORE_ID_LENGTH);
@@ -333,21 +339,12 @@ public sealed class ApiHandler
             Require(uid, USER_ID_LENGTH);
         }
 
-        if (_guard.IsBlocked(client) || await _guard.IsRestoreIdLockedAsync(rid).ConfigureAwait(false))
-        {
-            await _guard.RecordFailureAsync(client, null).ConfigureAwait(false);
-            return null;
-        }
-
-        var b = await _store.GetBackupAsync(rid).ConfigureAwait(false);
-        if (b is null || !_hasher.Verify(password, b.PasswordSalt, b.PasswordHash))
-        {
-            await _guard.RecordFailureAsync(client, rid).ConfigureAwait(false);
-            return null;
-        }
-
-        await _guard.RecordSuccessAsync(rid).ConfigureAwait(false);
-        return (b, password);
+        var b = await _guard.LookupAsync(
+            Source(client),
+            rid,
+            () => _store.GetBackupAsync(rid),
+            found => _hasher.Verify(password, found?.PasswordSalt ?? _dummySalt, found?.PasswordHash ?? _dummyHash) && found is not null).ConfigureAwait(false);
+        return b is null ? null : (b, password);
     }
 
     private async Task<string> GetPresentDataAsync(IFormCollection form, string client)

@@ -15,16 +15,38 @@ public static class ServerCertificate
     public const string PasswordFileName = "server.pfx.password";
     public const string PublicFileName = "server.crt";
 
-    public static X509Certificate2 Load(GameServerOptions options, string dataDir)
+    /// <summary>The configured certificate (PFX, or PEM chain and key) with the rest of its chain, or the local self-signed one.</summary>
+    public static (X509Certificate2 Leaf, X509Certificate2Collection Chain) Load(GameServerOptions options, string dataDir)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!string.IsNullOrEmpty(options.CertificatePath))
+        if (string.IsNullOrEmpty(options.CertificatePath))
         {
-            var password = string.IsNullOrEmpty(options.CertificatePasswordFile) ? null : File.ReadAllText(options.CertificatePasswordFile).Trim();
-            return X509CertificateLoader.LoadPkcs12FromFile(options.CertificatePath, password);
+            return (LoadOrCreateSelfSigned(dataDir), []);
         }
 
-        return LoadOrCreateSelfSigned(dataDir);
+        if (!string.IsNullOrEmpty(options.CertificateKeyPath))
+        {
+            // As an ACME client issues them: the leaf first, then the intermediates, and the key apart.
+            var all = new X509Certificate2Collection();
+            all.ImportFromPemFile(options.CertificatePath);
+            if (all.Count == 0)
+            {
+                throw new InvalidOperationException($"{options.CertificatePath} holds no PEM certificate.");
+            }
+
+            var leaf = X509Certificate2.CreateFromPemFile(options.CertificatePath, options.CertificateKeyPath);
+            var chain = new X509Certificate2Collection();
+            for (var i = 1; i < all.Count; i++)
+            {
+                chain.Add(all[i]);
+            }
+
+            all[0].Dispose();
+            return (leaf, chain);
+        }
+
+        var password = string.IsNullOrEmpty(options.CertificatePasswordFile) ? null : File.ReadAllText(options.CertificatePasswordFile).Trim();
+        return (X509CertificateLoader.LoadPkcs12FromFile(options.CertificatePath, password), []);
     }
 
     public static X509Certificate2 LoadOrCreateSelfSigned(string dataDir)

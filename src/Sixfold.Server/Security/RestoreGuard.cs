@@ -1,12 +1,18 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Sixfold.Server.Storage;
 
 namespace Sixfold.Server.Security;
 
 /// <summary>
-/// Counts failed restore lookups per restore ID (kept in the database, so a restart does not reset them),
-/// per client address and for everyone, and locks each out past its limit. A locked lookup gets the same
-/// reply as an unknown ID, so the lock tells a guesser nothing. Every lock raises a warning in the log.
+/// Judges restore lookups by their failures per restore ID, per source group (/24 of IPv4, /64 of IPv6)
+/// and of everyone, all counted in the store so every instance on one database sees the same counts.
+/// A locked lookup gets the same reply as an unknown ID, and every lookup does the same work whatever
+/// its outcome (one read of the counts, one read of the backup, one hash, one write), so neither the
+/// answer nor its timing tells a guesser anything.
+/// When everyone together fails too often, honest players are not locked out: the alarm tightens the
+/// per-source limit, delays every lookup and is logged.
 /// </summary>
 public sealed class RestoreGuard
 {
@@ -15,113 +21,130 @@ public sealed class RestoreGuard
     private readonly IGameStore _store;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
+    private readonly ServerMetrics _metrics;
     private readonly int _maxPerId;
     private readonly int _maxPerSource;
+    private readonly int _maxPerSourceUnderAlarm;
     private readonly int _maxGlobal;
+    private readonly TimeSpan _alarmDelay;
     private readonly TimeSpan _window;
-    private readonly Dictionary<string, Window> _sources = [];
-    private readonly Lock _gate = new();
-    private Window _global;
-    private bool _globalAlarmRaised;
 
-    public RestoreGuard(IGameStore store, GameServerOptions options, TimeProvider time, ILogger<RestoreGuard> log)
+    public RestoreGuard(IGameStore store, GameServerOptions options, TimeProvider time, ServerMetrics metrics, ILogger<RestoreGuard> log)
     {
         ArgumentNullException.ThrowIfNull(options);
         _store = store;
         _time = time;
         _log = log;
+        _metrics = metrics;
         _maxPerId = Math.Clamp(options.MaxFailuresPerRestoreId, 1, HardMaxFailuresPerRestoreId);
         _maxPerSource = Math.Max(1, options.MaxFailuresPerSource);
+        _maxPerSourceUnderAlarm = Math.Clamp(options.MaxFailuresPerSourceUnderAlarm, 1, _maxPerSource);
         _maxGlobal = Math.Max(1, options.MaxFailuresGlobal);
+        _alarmDelay = TimeSpan.FromMilliseconds(Math.Max(0, options.AlarmDelayMilliseconds));
         _window = TimeSpan.FromMinutes(Math.Max(1, options.FailureWindowMinutes));
     }
 
-    /// <summary>True when this client, or everyone, has failed too often in the current window.</summary>
-    public bool IsBlocked(string source)
+    public TimeSpan Window => _window;
+
+    /// <summary>The group a client address is counted in: its /24 (IPv4) or /64 (IPv6) network.</summary>
+    public static string SourceGroup(IPAddress? address)
     {
+        if (address is null)
+        {
+            return "unknown";
+        }
+
+        if (address.IsIPv4MappedToIPv6)
+        {
+            address = address.MapToIPv4();
+        }
+
+        var bytes = address.GetAddressBytes();
+        if (address.AddressFamily == AddressFamily.InterNetwork)
+        {
+            bytes[3] = 0;
+            return new IPAddress(bytes) + "/24";
+        }
+
+        for (var i = 8; i < bytes.Length; i++)
+        {
+            bytes[i] = 0;
+        }
+
+        return new IPAddress(bytes) + "/64";
+    }
+
+    /// <summary>
+    /// Runs one lookup. <paramref name="fetch"/> reads the candidate and always runs; <paramref name="accept"/>
+    /// checks it (and must cost the same for a missing candidate). Null when the lookup is refused or fails.
+    /// <paramref name="isGuess"/> says whether a refused candidate counts as a failure.
+    /// </summary>
+    public async Task<T?> LookupAsync<T>(string source, string? restoreId, Func<Task<T?>> fetch, Func<T?, bool> accept, Func<T?, Task<bool>>? isGuess = null)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(fetch);
+        ArgumentNullException.ThrowIfNull(accept);
         var now = _time.GetUtcNow();
-        lock (_gate)
+        var counts = await _store.GetLookupCountsAsync(source, restoreId, now, _window).ConfigureAwait(false);
+        var alarm = counts.Global >= _maxGlobal;
+        var sourceLocked = counts.Source >= (alarm ? _maxPerSourceUnderAlarm : _maxPerSource);
+        var idLocked = restoreId is not null && counts.RestoreId >= _maxPerId;
+
+        var candidate = await fetch().ConfigureAwait(false);
+        var accepted = accept(candidate);
+        if (alarm && _alarmDelay > TimeSpan.Zero)
         {
-            if (Current(ref _global, now).Count >= _maxGlobal)
-            {
-                return true;
-            }
-
-            return _sources.TryGetValue(source, out var w) && Current(ref w, now).Count >= _maxPerSource;
-        }
-    }
-
-    public async Task<bool> IsRestoreIdLockedAsync(string restoreId) =>
-        await _store.GetRestoreFailuresAsync(restoreId).ConfigureAwait(false) >= _maxPerId;
-
-    /// <summary>Counts a failed lookup; <paramref name="restoreId"/> is null when none was given (lookup by user ID).</summary>
-    public async Task RecordFailureAsync(string source, string? restoreId)
-    {
-        var now = _time.GetUtcNow();
-        lock (_gate)
-        {
-            ref var g = ref _global;
-            if (now - g.Start >= _window)
-            {
-                g = new Window(now, 0);
-                _globalAlarmRaised = false;
-            }
-
-            g.Count++;
-            if (g.Count >= _maxGlobal && !_globalAlarmRaised)
-            {
-                _globalAlarmRaised = true;
-                _log.LogWarning("ALARM restore lookups: {Count} failures from all clients within {Minutes} min; password lookups are stopped until the window ends", g.Count, _window.TotalMinutes);
-            }
-
-            var w = _sources.TryGetValue(source, out var found) ? found : new Window(now, 0);
-            Current(ref w, now);
-            w.Count++;
-            _sources[source] = w;
-            if (w.Count == _maxPerSource)
-            {
-                _log.LogWarning("ALARM restore lookups: client {Source} locked out after {Count} failures within {Minutes} min", source, w.Count, _window.TotalMinutes);
-            }
-
-            if (_sources.Count > 100_000)
-            {
-                Prune(now);
-            }
+            await Task.Delay(_alarmDelay).ConfigureAwait(false);
         }
 
-        if (restoreId is not null)
+        if (accepted && !sourceLocked && !idLocked)
         {
-            var count = await _store.AddRestoreFailureAsync(restoreId, now).ConfigureAwait(false);
-            if (count == _maxPerId)
+            if (restoreId is not null)
             {
-                _log.LogWarning("ALARM restore lookups: restore ID ending {Tail} locked after {Count} failures", restoreId[^3..], count);
+                await _store.ClearRestoreFailuresAsync(restoreId).ConfigureAwait(false);
             }
+            else
+            {
+                await _store.PingAsync().ConfigureAwait(false);
+            }
+
+            return candidate;
         }
-    }
 
-    public Task RecordSuccessAsync(string restoreId) => _store.ClearRestoreFailuresAsync(restoreId);
-
-    private Window Current(ref Window w, DateTimeOffset now)
-    {
-        if (now - w.Start >= _window)
+        if (!sourceLocked && !idLocked && isGuess is not null && !await isGuess(candidate).ConfigureAwait(false))
         {
-            w = new Window(now, 0);
+            // An ordinary "nothing there" answer, not a guess.
+            return null;
         }
 
-        return w;
-    }
+        _metrics.Refused(sourceLocked ? "source locked" : idLocked ? "restore ID locked" : "lookup failed");
 
-    private void Prune(DateTimeOffset now)
-    {
-        foreach (var key in _sources.Where(kv => now - kv.Value.Start >= _window).Select(kv => kv.Key).ToList())
+        // A lookup refused because its source is locked already tells the global count nothing new, and
+        // counting it would let one address raise the alarm for everyone.
+        var after = await _store.AddLookupFailureAsync(source, sourceLocked || idLocked ? null : restoreId, countGlobally: !sourceLocked, now, _window).ConfigureAwait(false);
+        if (!sourceLocked && after.Source == (alarm ? _maxPerSourceUnderAlarm : _maxPerSource))
         {
-            _sources.Remove(key);
+            _metrics.LockedOut("source");
+            _log.LogWarning("ALARM restore lookups: source {Source} locked out after {Count} failures within {Minutes} min", source, after.Source, _window.TotalMinutes);
         }
-    }
 
-    private struct Window(DateTimeOffset start, int count)
-    {
-        public DateTimeOffset Start = start;
-        public int Count = count;
+        if (!sourceLocked && after.Global == _maxGlobal)
+        {
+            _metrics.LockedOut("global alarm");
+            _log.LogWarning(
+                "ALARM restore lookups: {Count} failures from all clients within {Minutes} min; each source is now allowed {Tightened} and every lookup waits {Delay} ms until the window ends",
+                after.Global,
+                _window.TotalMinutes,
+                _maxPerSourceUnderAlarm,
+                _alarmDelay.TotalMilliseconds);
+        }
+
+        if (restoreId is not null && !sourceLocked && !idLocked && after.RestoreId == _maxPerId)
+        {
+            _metrics.LockedOut("restore ID");
+            _log.LogWarning("ALARM restore lookups: restore ID ending {Tail} locked after {Count} failures", restoreId[^3..], after.RestoreId);
+        }
+
+        return null;
     }
 }

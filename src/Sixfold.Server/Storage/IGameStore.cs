@@ -1,8 +1,9 @@
 namespace Sixfold.Server.Storage;
 
 /// <summary>
-/// Users, backups, presents and the version row. Implementations serialise their writes through one
-/// writer, so check-then-insert steps (a free restore ID, an unacknowledged present) cannot race.
+/// Users, backups, presents, the version row and the shared failure counters. Every check-then-write step
+/// (a free restore ID, an unacknowledged present, a counter) is one statement or one transaction, so it
+/// cannot race another request or another server instance on the same database.
 /// </summary>
 public interface IGameStore : IAsyncDisposable
 {
@@ -47,4 +48,31 @@ public interface IGameStore : IAsyncDisposable
     Task<int> AddRestoreFailureAsync(string restoreId, DateTimeOffset nowUtc);
 
     Task ClearRestoreFailuresAsync(string restoreId);
+
+    /// <summary>Deletes a present (waiting or received); false when there is none with that ID.</summary>
+    Task<bool> RemovePresentAsync(long presentId);
+
+    /// <summary>The failure counts a restore lookup is judged by, all in one read.</summary>
+    Task<LookupCounts> GetLookupCountsAsync(string source, string? restoreId, DateTimeOffset nowUtc, TimeSpan window);
+
+    /// <summary>
+    /// Counts one failed lookup for the source, for everyone when <paramref name="countGlobally"/>, and for
+    /// the restore ID when one is given; returns the new counts. A window older than <paramref name="window"/> starts again.
+    /// </summary>
+    Task<LookupCounts> AddLookupFailureAsync(string source, string? restoreId, bool countGlobally, DateTimeOffset nowUtc, TimeSpan window);
+
+    /// <summary>One request of a client in a per-minute bucket; false once the bucket has had <paramref name="perMinute"/>.</summary>
+    Task<bool> TryTakeRequestAsync(string bucket, int perMinute, DateTimeOffset nowUtc);
+
+    /// <summary>Drops ended windows and the failure rows of restore IDs that do not exist, last failed before <paramref name="olderThanUtc"/>.</summary>
+    Task<int> PruneAsync(DateTimeOffset olderThanUtc);
+
+    /// <summary>Throws when the database cannot be reached.</summary>
+    Task PingAsync();
+
+    /// <summary>A consistent copy of the whole database while it serves.</summary>
+    Task BackupToAsync(string file);
 }
+
+/// <summary>Failed lookups in the current windows: of the source group, of everyone, and of one restore ID (0 when none was asked).</summary>
+public readonly record struct LookupCounts(int Source, int Global, int RestoreId);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
@@ -5,9 +6,10 @@ using Microsoft.Data.Sqlite;
 namespace Sixfold.Server.Storage;
 
 /// <summary>
-/// SQLite in WAL mode. Reads use pooled connections in parallel; every write goes through one writer task
-/// that commits whatever is queued in one transaction, so writers never contend and a burst of backups
-/// costs one fsync per batch rather than one each.
+/// SQLite in WAL mode, for one server process. Reads use pooled connections in parallel; every write goes
+/// through one writer task that commits whatever is queued in one transaction, so writers never contend
+/// and a burst of backups costs one fsync per batch rather than one each. Request buckets stay in memory:
+/// only this process serves this file.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
@@ -23,12 +25,15 @@ public sealed class SqliteGameStore : IGameStore
     private readonly Task _writerLoop;
     private readonly string _walPath;
     private readonly long _maxWalBytes;
+    private readonly string _path;
+    private readonly ConcurrentDictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
 
     /// <param name="maxWalBytes">Past this size the writer checkpoints and truncates the write-ahead log.</param>
     public SqliteGameStore(string databasePath, long maxWalBytes = DefaultMaxWalBytes)
     {
         _maxWalBytes = Math.Max(64 * 1024, maxWalBytes);
-        _walPath = Path.GetFullPath(databasePath) + "-wal";
+        _path = Path.GetFullPath(databasePath);
+        _walPath = _path + "-wal";
         var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (!string.IsNullOrEmpty(dir))
         {
@@ -192,6 +197,83 @@ public sealed class SqliteGameStore : IGameStore
     public Task ClearRestoreFailuresAsync(string restoreId) =>
         WriteAsync(db => Exec(db, "DELETE FROM restore_failures WHERE restore_id = $id", ("$id", restoreId)));
 
+    public Task<bool> RemovePresentAsync(long presentId) =>
+        WriteAsync(db => Exec(db, "DELETE FROM presents WHERE present_id = $p", ("$p", presentId)) == 1);
+
+    public Task<LookupCounts> GetLookupCountsAsync(string source, string? restoreId, DateTimeOffset nowUtc, TimeSpan window) =>
+        ReadAsync(db => Counts(db, source, restoreId, nowUtc, window));
+
+    public Task<LookupCounts> AddLookupFailureAsync(string source, string? restoreId, bool countGlobally, DateTimeOffset nowUtc, TimeSpan window) =>
+        WriteAsync(db =>
+        {
+            var since = Text(nowUtc - window);
+            const string bump = """
+                INSERT INTO failure_windows(source, window_start_utc, failures) VALUES($s, $t, 1)
+                ON CONFLICT(source) DO UPDATE SET
+                    failures = CASE WHEN window_start_utc > $since THEN failures + 1 ELSE 1 END,
+                    window_start_utc = CASE WHEN window_start_utc > $since THEN window_start_utc ELSE $t END
+                """;
+            Exec(db, bump, ("$s", source), ("$t", Text(nowUtc)), ("$since", since));
+            if (countGlobally)
+            {
+                Exec(db, bump, ("$s", GlobalSource), ("$t", Text(nowUtc)), ("$since", since));
+            }
+
+            if (restoreId is not null)
+            {
+                Exec(
+                    db,
+                    """
+                    INSERT INTO restore_failures(restore_id, failures, last_failure_utc) VALUES($id, 1, $t)
+                    ON CONFLICT(restore_id) DO UPDATE SET failures = failures + 1, last_failure_utc = $t
+                    """,
+                    ("$id", restoreId),
+                    ("$t", Text(nowUtc)));
+            }
+
+            return Counts(db, source, restoreId, nowUtc, window);
+        });
+
+    public Task<bool> TryTakeRequestAsync(string bucket, int perMinute, DateTimeOffset nowUtc)
+    {
+        var minute = nowUtc.ToUnixTimeSeconds() / 60;
+        var b = _buckets.AddOrUpdate(bucket, _ => new Bucket(minute, 1), (_, old) => old.Minute == minute ? old with { Hits = old.Hits + 1 } : new Bucket(minute, 1));
+        return Task.FromResult(b.Hits <= perMinute);
+    }
+
+    public async Task<int> PruneAsync(DateTimeOffset olderThanUtc)
+    {
+        var minute = olderThanUtc.ToUnixTimeSeconds() / 60;
+        foreach (var kv in _buckets)
+        {
+            if (kv.Value.Minute < minute)
+            {
+                _buckets.TryRemove(kv);
+            }
+        }
+
+        return await WriteAsync(db =>
+            Exec(db, "DELETE FROM failure_windows WHERE window_start_utc < $t", ("$t", Text(olderThanUtc)))
+            + Exec(db, "DELETE FROM restore_failures WHERE last_failure_utc < $t AND restore_id NOT IN (SELECT restore_id FROM backups)", ("$t", Text(olderThanUtc)))).ConfigureAwait(false);
+    }
+
+    public Task PingAsync() => ReadAsync(db => Exists(db, "SELECT 1"));
+
+    public Task BackupToAsync(string file) =>
+        ReadAsync(db =>
+        {
+            var target = Path.GetFullPath(file);
+            if (File.Exists(target))
+            {
+                throw new IOException($"{target} exists already; name a new file.");
+            }
+
+            using var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ConnectionString);
+            copy.Open();
+            db.BackupDatabase(copy);
+            return true;
+        });
+
     public async ValueTask DisposeAsync()
     {
         _queue.Writer.TryComplete();
@@ -205,6 +287,27 @@ public sealed class SqliteGameStore : IGameStore
 
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>The failure window of everyone; a source group is never spelled like this.</summary>
+    internal const string GlobalSource = "*";
+
+    private static LookupCounts Counts(SqliteConnection db, string source, string? restoreId, DateTimeOffset nowUtc, TimeSpan window)
+    {
+        using var cmd = Command(
+            db,
+            """
+            SELECT
+                coalesce((SELECT failures FROM failure_windows WHERE source = $s AND window_start_utc > $since), 0),
+                coalesce((SELECT failures FROM failure_windows WHERE source = '*' AND window_start_utc > $since), 0),
+                coalesce((SELECT failures FROM restore_failures WHERE restore_id = $id), 0)
+            """,
+            ("$s", source),
+            ("$since", Text(nowUtc - window)),
+            ("$id", restoreId ?? ""));
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        return new LookupCounts(r.GetInt32(0), r.GetInt32(1), restoreId is null ? 0 : r.GetInt32(2));
     }
 
     private static string Text(DateTimeOffset t) => t.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -405,6 +508,8 @@ public sealed class SqliteGameStore : IGameStore
             }
         }
     }
+
+    private sealed record Bucket(long Minute, int Hits);
 
     private abstract class WriteOp
     {

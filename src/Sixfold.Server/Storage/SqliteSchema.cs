@@ -42,6 +42,13 @@ internal static class SqliteSchema
             failures INTEGER NOT NULL,
             last_failure_utc TEXT NOT NULL);
         """,
+        """
+        CREATE TABLE failure_windows(
+            source TEXT PRIMARY KEY,
+            window_start_utc TEXT NOT NULL,
+            failures INTEGER NOT NULL);
+        CREATE INDEX restore_failures_by_age ON restore_failures(last_failure_utc);
+        """,
     ];
 
     public static int Version => Migrations.Length;
