@@ -256,6 +256,11 @@ public sealed class StoreBench : IBench
         var ok = true;
         ok &= Goal($"turn save at {label}: median {saved.Median:0.000} ms < {InventoryMedianGoalMs} ms", saved.Median < InventoryMedianGoalMs);
         ok &= Goal($"turn save at {label}: p99 {saved.P99:0.000} ms < {InventoryP99GoalMs} ms", saved.P99 < InventoryP99GoalMs);
+        if (baseline.P99 >= InventoryP99GoalMs)
+        {
+            Console.WriteLine($"       (plain SQLite alone has p99 {baseline.P99:0.000} ms here: the disk itself is slower than the goal)");
+        }
+
         ok &= Goal($"turn save at {label}: median ratio {medianRatio:0.00}x <= {RatioGoal}x", medianRatio <= RatioGoal);
         ok &= Goal($"player load at {label}: median {load.Median:0.000} ms < {LoadGoalMs} ms (p99 {load.P99:0.000})", load.Median < LoadGoalMs);
         MeasureSnapshots(store, player);

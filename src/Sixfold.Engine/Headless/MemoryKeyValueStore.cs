@@ -7,7 +7,12 @@ namespace Sixfold.Engine.Headless;
 /// batch that is disposed without a commit throws away only its own writes; only the outermost commit
 /// makes writes permanent.
 /// </summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+/// <remarks>
+/// With <see cref="FailWrites"/> set it behaves like a full disk: commits are held in memory, reads
+/// answer from them, <see cref="Committed"/> (what reached the "disk") stays as it was, and
+/// <see cref="RetrySave"/> lands them once writes work again.
+/// </remarks>
+public sealed class MemoryKeyValueStore : IKeyValueStore, IStoreHealth
 {
     // A key no caller can use, standing for "everything was cleared inside this batch".
     private const string ClearMarker = "\0clear";
@@ -17,10 +22,35 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private readonly List<Batch> _open = [];
     private Dictionary<string, string?>? _pending;
 
+    // Commits a failing write held back, later ones on top; reads see them.
+    private Dictionary<string, string?>? _held;
+
     /// <summary>How many outermost batches have committed.</summary>
     public int CommitCount { get; private set; }
 
     public IReadOnlyDictionary<string, string> Committed => _committed;
+
+    /// <summary>While true, every commit fails the way a full disk does and is held in memory.</summary>
+    public bool FailWrites { get; set; }
+
+    /// <summary>How many times a snapshot was asked for.</summary>
+    public int SnapshotRequests { get; private set; }
+
+    public bool IsSavePending => _held is not null;
+
+    public bool RetrySave()
+    {
+        if (_held is not null && !FailWrites)
+        {
+            var held = _held;
+            _held = null;
+            Apply(held);
+        }
+
+        return _held is null;
+    }
+
+    public void RequestSnapshot() => SnapshotRequests++;
 
     /// <summary>Makes a key read back as damaged, the way a real store reports a value that fails its check, until it is written or deleted.</summary>
     public void MarkUnreadable(string key) => _unreadable.Add(key);
@@ -45,6 +75,18 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             return false;
         }
 
+        if (_held is not null && _held.TryGetValue(key, out var h))
+        {
+            value = h ?? "";
+            return h is not null;
+        }
+
+        if (_held is not null && _held.ContainsKey(ClearMarker))
+        {
+            value = "";
+            return false;
+        }
+
         return _committed.TryGetValue(key, out value!);
     }
 
@@ -53,6 +95,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _unreadable.Remove(key);
+        if (_pending is null && (FailWrites || _held is not null))
+        {
+            using var single = BeginBatch();
+            Set(key, value);
+            single.Commit();
+            return;
+        }
+
         if (_pending is not null)
         {
             _pending[key] = value;
@@ -67,6 +117,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         _unreadable.Remove(key);
+        if (_pending is null && (FailWrites || _held is not null))
+        {
+            using var single = BeginBatch();
+            Delete(key);
+            single.Commit();
+            return;
+        }
+
         if (_pending is not null)
         {
             _pending[key] = null;
@@ -81,6 +139,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void DeleteAll()
     {
+        if (_pending is null && (FailWrites || _held is not null))
+        {
+            using var single = BeginBatch();
+            DeleteAll();
+            single.Commit();
+            return;
+        }
+
         if (_pending is not null)
         {
             _pending.Clear();
@@ -130,6 +196,33 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
         var pending = _pending!;
         _pending = null;
+        if (_held is not null)
+        {
+            // Held commits and this one land together, or are held together.
+            if (!pending.ContainsKey(ClearMarker))
+            {
+                foreach (var (k, v) in pending)
+                {
+                    _held[k] = v;
+                }
+
+                pending = _held;
+            }
+
+            _held = null;
+        }
+
+        if (FailWrites)
+        {
+            _held = pending;
+            return;
+        }
+
+        Apply(pending);
+    }
+
+    private void Apply(Dictionary<string, string?> pending)
+    {
         if (pending.Remove(ClearMarker))
         {
             _committed.Clear();
