@@ -388,7 +388,7 @@ public sealed class DesktopApp
                     Raylib.SetTargetFPS(fps);
                 }
 
-                var dt = Math.Min(frameTime, 0.1f);
+                var dt = _options.FixedStep ? 1f / 60f : Math.Min(frameTime, 0.1f);
                 var (scale, offset) = Letterbox();
                 try
                 {

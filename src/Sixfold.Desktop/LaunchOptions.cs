@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "Usage: Sixfold [--version] [--lang ja|en|kr|han|kan|pt|ru] [--data-dir DIR] [--seed N] [--resources DIR]\n" +
         "               [--window WxH] [--scene NAME] [--screenshot FILE.png --after-frames N]\n" +
-        "               [--exit-after-frames N] [--frame-stats FILE] [--busy-screen NAME]";
+        "               [--exit-after-frames N] [--fixed-step] [--frame-stats FILE] [--busy-screen NAME]";
 
     private static readonly Dictionary<string, string> LanguageCultures = new(StringComparer.Ordinal)
     {
@@ -62,6 +62,9 @@ public sealed record LaunchOptions
 
     public bool ShowVersion { get; init; }
 
+    /// <summary>Every frame advances the game by exactly 1/60 s, so screenshots repeat to the pixel.</summary>
+    public bool FixedStep { get; init; }
+
     public static string? CultureFor(string lang) => LanguageCultures.GetValueOrDefault(lang);
 
     /// <summary>Parses the arguments; on failure returns null and a message that names the bad argument.</summary>
@@ -81,6 +84,12 @@ public sealed record LaunchOptions
             if (a is "--version")
             {
                 o = o with { ShowVersion = true };
+                continue;
+            }
+
+            if (a is "--fixed-step")
+            {
+                o = o with { FixedStep = true };
                 continue;
             }
 
