@@ -192,6 +192,7 @@ public sealed class StoreBench : IBench
         var storeTimes = new List<double>(turns);
         var plainTimes = new List<double>(turns);
         var rowCounts = new List<int>(turns);
+        var block = new List<KeyValuePair<string, string?>[]>(Block);
         for (var turn = -WarmupTurns; turn < turns; turn++)
         {
             player.Gold += 3;
@@ -207,15 +208,28 @@ public sealed class StoreBench : IBench
             var start = Stopwatch.GetTimestamp();
             player.SavePlayerInfo();
             var storeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-            start = Stopwatch.GetTimestamp();
-            plain.Write(written);
-            var plainMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (turn >= 0)
             {
                 storeTimes.Add(storeMs);
-                plainTimes.Add(plainMs);
                 rowCounts.Add(written.Length);
+            }
+
+            // Plain SQLite writes the same rows in blocks between the store's, as the made-up turn does.
+            block.Add(written);
+            if (block.Count == Block || turn == turns - 1)
+            {
+                foreach (var turnRows in block)
+                {
+                    start = Stopwatch.GetTimestamp();
+                    plain.Write(turnRows);
+                    var plainMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if (turn >= 0)
+                    {
+                        plainTimes.Add(plainMs);
+                    }
+                }
+
+                block.Clear();
             }
         }
 
@@ -264,6 +278,7 @@ public sealed class StoreBench : IBench
         ok &= Goal($"turn save at {label}: median ratio {medianRatio:0.00}x <= {RatioGoal}x", medianRatio <= RatioGoal);
         ok &= Goal($"player load at {label}: median {load.Median:0.000} ms < {LoadGoalMs} ms (p99 {load.P99:0.000})", load.Median < LoadGoalMs);
         MeasureSnapshots(store, player);
+        MeasureOpen(folder);
         return ok;
     }
 
@@ -294,6 +309,20 @@ public sealed class StoreBench : IBench
         Console.WriteLine($"  {"asking (main thread)",-22} {Figures.Of(asked)}");
         Console.WriteLine($"  {"turn save meanwhile",-22} {Figures.Of(saveDuring)}");
         Console.WriteLine($"  {"copy + verify (bg)",-22} {Figures.Of(made)}");
+    }
+
+    // Opening reads and verifies every stored value once; a second store beside the open one, as a restart would.
+    private static void MeasureOpen(string folder)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < 30; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            using var reopened = new SqliteKeyValueStore(folder);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        Console.WriteLine($"  {"store open + verify",-22} {Figures.Of(times)}");
     }
 
     private static EngineHost NewHost(IKeyValueStore store, IResourceLoader resources) =>
