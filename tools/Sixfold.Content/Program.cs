@@ -5,7 +5,8 @@ namespace Sixfold.Content;
 /// <summary>
 /// Content tool. "build" turns content/ into resources/; "check" builds into a scratch folder and fails
 /// when the committed resources/ differ from what the sources give. "app-icons --out DIR" writes the icon
-/// files an installed game carries (Windows .ico, macOS .icns, a PNG for Linux desktops).
+/// files an installed game carries (Windows .ico, macOS .icns, a PNG for Linux desktops); "sheet"
+/// draws every built picture on one contact sheet.
 /// </summary>
 public static class Program
 {
@@ -22,13 +23,26 @@ public static class Program
             return 0;
         }
 
-        if (args.Length == 0 || args[0] is not ("build" or "check"))
+        if (args.Length == 0 || args[0] is not ("build" or "check" or "sheet"))
         {
             Console.Error.WriteLine("usage: Sixfold.Content build|check [--content DIR] [--resources DIR] [--no-media]\n       Sixfold.Content app-icons --out DIR");
+            Console.Error.WriteLine("       Sixfold.Content sheet [--resources DIR] [--out FILE] [--only FOLDER/] [--cell PIXELS]");
             return 2;
         }
 
         var root = FindRoot();
+        if (args[0] == "sheet")
+        {
+            // Every built picture on one sheet, to look the set over.
+            var at = Array.IndexOf(args, "--cell");
+            var cell = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 64;
+            var sheet = Option(args, "--out") ?? Path.Combine(root, "content", "art", "contact-sheet.png");
+            var only = Array.IndexOf(args, "--only") is var o and >= 0 && o + 1 < args.Length ? args[o + 1] : null;
+            Art.ArtGenerator.WriteContactSheet(Option(args, "--resources") ?? Path.Combine(root, "resources"), sheet, only, cell);
+            Console.WriteLine("wrote " + sheet);
+            return 0;
+        }
+
         var content = Option(args, "--content") ?? Path.Combine(root, "content");
         var resources = Option(args, "--resources") ?? Path.Combine(root, "resources");
         var media = !args.Contains("--no-media");

@@ -136,13 +136,64 @@ public sealed class MediaArtTests(MediaArtFixture art) : IClassFixture<MediaArtF
     public void PictureIdentifierDropsRarityBonusAndJewel(string id, string picture) =>
         Assert.Equal(picture, ArtCatalog.PictureId(id));
 
+    // Every enemy of the game and the body its name calls for; a new enemy must be added here.
+    private static readonly (MonsterPainter.Archetype Kind, string[] Names)[] Bodies =
+    [
+        (MonsterPainter.Archetype.Slime, ["Green Slime", "Blue Slime", "Red Slime", "Ooze", "Lava Slime", "Ice Slime"]),
+        (MonsterPainter.Archetype.Rat, ["Field Rat"]),
+        (MonsterPainter.Archetype.Rabbit, ["Horned Rabbit", "Snow Hare"]),
+        (MonsterPainter.Archetype.Frog, ["Puddle Frog", "Poison Toad"]),
+        (MonsterPainter.Archetype.Insect, ["Ember Bee", "Stone Beetle", "Tomb Scarab", "Shadow Moth"]),
+        (MonsterPainter.Archetype.Beast, ["Meadow Wolf", "Snow Wolf", "Werewolf", "Chaos Hound", "Flame Fox", "Sabertooth", "Chimera", "Manticore", "Lesser Sphinx"]),
+        (MonsterPainter.Archetype.Crab, ["Mud Crab", "Sand Crab", "Hermit Knight"]),
+        (MonsterPainter.Archetype.Boar, ["Wild Boar", "Mammoth", "Behemoth"]),
+        (MonsterPainter.Archetype.Bear, ["Cliff Bear", "Yeti"]),
+        (MonsterPainter.Archetype.Goat, ["Mountain Goat"]),
+        (MonsterPainter.Archetype.Bat, ["Cave Bat"]),
+        (MonsterPainter.Archetype.Bird, ["Hawk", "Storm Sparrow", "Harpy", "Griffon", "Seagull", "Penguin Knight", "Vulture", "Thunderbird", "Phoenix"]),
+        (MonsterPainter.Archetype.Lizard, ["Rock Lizard", "Salamander", "Cave Newt", "Basilisk"]),
+        (MonsterPainter.Archetype.Serpent, ["Viper", "Glow Worm", "Rock Worm", "Sea Snake", "Lamia", "Temple Serpent", "Bog Serpent", "Leviathan"]),
+        (MonsterPainter.Archetype.Dragon, ["Ice Wyvern", "Frost Dragon", "Wyvern", "Red Dragon", "Ancient Dragon"]),
+        (MonsterPainter.Archetype.Spider, ["Cave Spider"]),
+        (MonsterPainter.Archetype.Scorpion, ["Dune Scorpion", "Giant Scorpion"]),
+        (MonsterPainter.Archetype.Golem, ["Pebble Golem", "Crystal Golem", "Gargoyle", "Coral Golem", "Ice Golem", "Stone Guardian", "Cursed Armor", "Ancient Automaton", "Living Statue", "Thorn Golem", "Sand Golem", "Tower Sentinel", "Iron Colossus"]),
+        (MonsterPainter.Archetype.Ghost, ["Wind Spirit", "Miner's Ghost", "Avalanche Spirit", "Wraith", "Flame Djinn", "Banshee", "Nightmare", "Dust Devil", "Void Walker"]),
+        (MonsterPainter.Archetype.Flame, ["Wisp", "Hellfire Wisp"]),
+        (MonsterPainter.Archetype.Skeleton, ["Skeleton", "Mummy", "Ghoul", "Undying Pharaoh", "Arch Lich"]),
+        (MonsterPainter.Archetype.Mushroom, ["Spore Mushroom"]),
+        (MonsterPainter.Archetype.Tree, ["Treant"]),
+        (MonsterPainter.Archetype.Plant, ["Carnivorous Plant"]),
+        (MonsterPainter.Archetype.Jellyfish, ["Jellyfish"]),
+        (MonsterPainter.Archetype.Starfish, ["Starfish"]),
+        (MonsterPainter.Archetype.Octopus, ["Giant Octopus", "Kraken"]),
+        (MonsterPainter.Archetype.Orb, ["Abyss Eye"]),
+        (MonsterPainter.Archetype.Humanoid,
+        [
+            "Scarecrow", "Goblin", "Goblin Archer", "Goblin Chief", "Goblin Shaman", "Kobold", "Kobold Miner", "Mountain Bandit", "Troglodyte",
+            "Pirate", "Pirate Gunner", "Merman", "Siren", "Shark Man", "Frost Fairy", "Snow Witch", "Frost Giant", "Dark Mage", "Dark Elf",
+            "Wicked Pixie", "Witch", "Vampire", "Witch Queen", "Orc Warrior", "Orc Shaman", "Ogre", "Death Knight", "Fire Giant", "Demon Lord", "Fallen Angel",
+        ]),
+    ];
+
+    [Fact]
+    public void EveryEnemyIsDrawnInTheBodyItsNameSays()
+    {
+        var rows = File.ReadLines(Path.Combine(RepoPaths.ContentDir, "enemies.tsv")).Where(l => l.Length > 0 && l[0] != '#').ToList();
+        var column = Array.IndexOf(rows[0].Split('\t'), "name_en");
+        var names = rows.Skip(1).Select(l => l.Split('\t')[column]).ToList();
+        Assert.Equal(names.Order(StringComparer.Ordinal), Bodies.SelectMany(b => b.Names).Order(StringComparer.Ordinal));
+        var wrong = Bodies
+            .SelectMany(b => b.Names.Select(n => (Name: n, Expected: b.Kind, Drawn: MonsterPainter.ChooseArchetype(new EnemyArtInfo("0000010", "WATER", 1, false, n)))))
+            .Where(x => x.Expected != x.Drawn)
+            .Select(x => $"{x.Name}: {x.Drawn} instead of {x.Expected}")
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     [Theory]
-    [InlineData("Green Slime", MonsterPainter.Archetype.Slime)]
-    [InlineData("Stone Beetle", MonsterPainter.Archetype.Insect)]
-    [InlineData("Flame Fox", MonsterPainter.Archetype.Beast)]
-    [InlineData("Giant Octopus", MonsterPainter.Archetype.Orb)]
-    [InlineData("Frost Giant", MonsterPainter.Archetype.Golem)]
-    [InlineData("Wicked Pixie", MonsterPainter.Archetype.Ghost)]
+    [InlineData("Stone Beetle", MonsterPainter.Archetype.Insect)] // a whole word decides before a part of one
+    [InlineData("Scarecrow", MonsterPainter.Archetype.Humanoid)]
+    [InlineData("Giant Octopus", MonsterPainter.Archetype.Octopus)]
     public void NamesChooseTheBody(string name, MonsterPainter.Archetype kind) =>
         Assert.Equal(kind, MonsterPainter.ChooseArchetype(new EnemyArtInfo("0000010", "WATER", 1, false, name)));
 }

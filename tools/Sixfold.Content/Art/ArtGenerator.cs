@@ -198,7 +198,7 @@ public static class ArtGenerator
     /// <summary>
     /// One sheet of every picture in resourcesDir/Images, grouped by folder, for looking the set over.
     /// </summary>
-    public static void WriteContactSheet(string resourcesDir, string sheetPath, string? onlyUnder = null)
+    public static void WriteContactSheet(string resourcesDir, string sheetPath, string? onlyUnder = null, int cell = 100)
     {
         ArgumentNullException.ThrowIfNull(resourcesDir);
         ArgumentNullException.ThrowIfNull(sheetPath);
@@ -208,7 +208,6 @@ public static class ArtGenerator
             .Where(f => onlyUnder is null || f.StartsWith(onlyUnder, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
             .ToList();
-        const int cell = 100;
         const int big = 2;
         var cells = files.Select(f => IsLarge(f) ? big : 1).ToList();
         const int columns = 20;

@@ -1,11 +1,12 @@
 namespace Sixfold.Content.Art;
 
 /// <summary>
-/// Procedural monsters. A monster is an archetype (from words in its English name, else from its seed)
-/// dressed by its element (hues), level band (depth of colour, spikes, armour, aura) and boss rank
-/// (crown, size, aura); every choice comes from a seed of its ID, so each enemy looks the same on every build.
+/// Procedural monsters. A monster's body is the kind its English name says (a rat, a boar, a bat, a
+/// golem...), dressed by its element (hues), level band (depth of colour, spikes, armour, aura) and boss
+/// rank (crown, size, aura); every other choice comes from a seed of its ID, so each enemy looks the same
+/// on every build.
 /// </summary>
-public static class MonsterPainter
+public static partial class MonsterPainter
 {
     public enum Archetype
     {
@@ -21,33 +22,60 @@ public static class MonsterPainter
         Fish,
         Dragon,
         Crab,
+        Rat,
+        Rabbit,
+        Boar,
+        Bear,
+        Goat,
+        Bat,
+        Frog,
+        Lizard,
+        Spider,
+        Scorpion,
+        Humanoid,
+        Skeleton,
+        Mushroom,
+        Tree,
+        Jellyfish,
+        Starfish,
+        Octopus,
+        Flame,
     }
 
-    // Strong hints are checked first, in this order, so "Stone Beetle" is an insect and "Flame Fox" a beast.
+    // A whole word anywhere in the name decides first, in this order ("Scarecrow" is a person, "Giant
+    // Scorpion" a scorpion, "Shark Man" a man); failing that, a hint inside a longer word ("Werewolf").
     private static readonly (Archetype Kind, string[] Words)[] NameHints =
     [
-        (Archetype.Slime, ["slime", "jelly", "ooze", "blob", "goo", "puddle", "sludge"]),
-        (Archetype.Dragon, ["dragon", "drake", "wyvern", "lizard", "salamander", "basilisk", "wyrm"]),
+        (Archetype.Slime, ["slime", "ooze", "blob", "goo", "sludge", "jelly"]),
+        (Archetype.Jellyfish, ["jellyfish", "medusa"]),
+        (Archetype.Starfish, ["starfish"]),
+        (Archetype.Octopus, ["octopus", "kraken", "squid"]),
+        (Archetype.Dragon, ["dragon", "drake", "wyvern", "wyrm"]),
+        (Archetype.Lizard, ["lizard", "salamander", "basilisk", "newt", "gecko", "iguana"]),
         (Archetype.Serpent, ["snake", "serpent", "worm", "eel", "naga", "hydra", "viper", "cobra", "python", "lamia", "leviathan"]),
-        (Archetype.Bird, ["bird", "bat", "crow", "hawk", "eagle", "owl", "harpy", "raven", "phoenix", "griffin", "griffon", "gull", "roc", "vulture", "penguin", "sparrow"]),
-        (Archetype.Insect, ["spider", "beetle", "bug", "ant", "wasp", "bee", "scorpion", "moth", "mantis", "insect", "fly", "centipede", "locust", "tick", "scarab"]),
-        (Archetype.Ghost, ["ghost", "spirit", "wisp", "phantom", "specter", "spectre", "wraith", "soul", "shade", "banshee", "lich", "witch", "spook", "ghoul"]),
-        (Archetype.Plant, ["plant", "flower", "tree", "mushroom", "shroom", "fungus", "treant", "vine", "mandrake", "cactus", "seed", "rose", "lotus", "moss", "thorn", "ent"]),
+        (Archetype.Scorpion, ["scorpion"]),
+        (Archetype.Spider, ["spider", "tarantula"]),
+        (Archetype.Bat, ["bat"]),
+        (Archetype.Bird, ["bird", "crow", "hawk", "eagle", "owl", "harpy", "raven", "phoenix", "griffin", "griffon", "gull", "seagull", "roc", "vulture", "penguin", "sparrow", "thunderbird"]),
+        (Archetype.Insect, ["beetle", "bug", "ant", "wasp", "bee", "moth", "mantis", "insect", "fly", "centipede", "locust", "scarab", "butterfly"]),
+        (Archetype.Frog, ["frog", "toad"]),
+        (Archetype.Rat, ["rat", "mouse"]),
+        (Archetype.Rabbit, ["rabbit", "hare", "bunny"]),
+        (Archetype.Boar, ["boar", "pig", "hog", "mammoth", "behemoth"]),
+        (Archetype.Bear, ["bear", "yeti"]),
+        (Archetype.Goat, ["goat", "ram", "deer", "stag"]),
+        (Archetype.Crab, ["crab", "lobster", "hermit", "turtle", "tortoise", "clam", "snail", "shell"]),
+        (Archetype.Flame, ["wisp", "will-o"]),
+        (Archetype.Skeleton, ["skeleton", "mummy", "ghoul", "pharaoh", "lich", "zombie"]),
+        (Archetype.Golem, ["golem", "statue", "guardian", "armor", "armour", "gargoyle", "automaton", "sentinel", "colossus", "construct", "titan"]),
+        (Archetype.Mushroom, ["mushroom", "shroom", "fungus", "toadstool"]),
+        (Archetype.Tree, ["treant", "tree", "ent"]),
+        (Archetype.Plant, ["plant", "flower", "vine", "mandrake", "cactus", "rose", "lotus"]),
+        (Archetype.Beast, ["wolf", "werewolf", "fox", "cat", "dog", "lion", "tiger", "hound", "beast", "sabertooth", "chimera", "manticore", "sphinx", "panther", "jackal"]),
+        (Archetype.Orb, ["eye", "orb", "gazer", "bubble"]),
+        (Archetype.Ghost, ["ghost", "spirit", "phantom", "specter", "spectre", "wraith", "soul", "shade", "banshee", "nightmare", "devil", "djinn", "walker", "spook"]),
+        (Archetype.Humanoid, ["goblin", "kobold", "bandit", "pirate", "gunner", "merman", "man", "siren", "fairy", "pixie", "witch", "mage", "elf", "vampire", "orc", "ogre", "troll", "giant", "knight", "warrior", "lord", "king", "queen", "angel", "troglodyte", "scarecrow", "shaman", "archer"]),
         (Archetype.Fish, ["fish", "shark", "piranha", "ray", "whale", "angler", "carp", "puffer"]),
-        (Archetype.Crab, ["crab", "lobster", "shell", "turtle", "tortoise", "clam", "snail", "hermit"]),
-        (Archetype.Beast, ["wolf", "boar", "bear", "fox", "cat", "dog", "lion", "tiger", "rat", "beast", "hound", "ape", "goat", "deer", "yeti", "bull", "mole", "rabbit", "bunny", "ogre", "troll", "goblin", "orc", "kobold", "panther", "mammoth"]),
-        (Archetype.Orb, ["eye", "orb", "gazer", "squid", "octopus", "kraken", "bubble"]),
-        (Archetype.Golem, ["golem", "statue", "stone", "rock", "guardian", "armor", "armour", "knight", "gargoyle", "titan", "sentinel", "construct", "automaton", "mummy", "skeleton", "warrior", "colossus"]),
-    ];
-
-    // Weak hints: people and spirits that have no archetype of their own borrow the nearest body.
-    private static readonly (Archetype Kind, string[] Words)[] WeakHints =
-    [
-        (Archetype.Ghost, ["fairy", "pixie", "djinn", "siren", "angel", "mage", "vampire", "walker", "nightmare", "devil", "demon", "queen"]),
-        (Archetype.Slime, ["frog", "toad"]),
-        (Archetype.Dragon, ["newt"]),
-        (Archetype.Beast, ["hare", "sabertooth", "chimera", "manticore", "behemoth", "sphinx"]),
-        (Archetype.Golem, ["giant", "pirate", "bandit", "gunner", "merman", "elf", "troglodyte", "scarecrow", "pharaoh", "lord", "king", "man"]),
     ];
 
     private static readonly Archetype[] RandomKinds =
@@ -56,7 +84,7 @@ public static class MonsterPainter
         Archetype.Plant, Archetype.Insect, Archetype.Orb, Archetype.Fish, Archetype.Crab,
     ];
 
-    private readonly record struct Face(float Cx, float Cy, float Size, float TopY, float HalfWidth);
+    private readonly record struct Face(float Cx, float Cy, float Size, float TopY, float HalfWidth, bool OwnMouth = false);
 
     private sealed record Look(
         Rgba Body,
@@ -69,16 +97,30 @@ public static class MonsterPainter
         int MouthStyle,
         bool Horns,
         bool Spots,
-        ArtRandom Rnd);
+        ArtRandom Rnd,
+        string[] Words)
+    {
+        public bool Has(params string[] hints) => hints.Any(h => Words.Any(w => w == h || w == h + "s" || (h.Length >= 4 && w.Contains(h, StringComparison.Ordinal))));
+    }
+
+    private static string[] NameWords(string englishName) =>
+        englishName.ToLowerInvariant().Split([' ', '-', '_', '\''], StringSplitOptions.RemoveEmptyEntries);
 
     public static Archetype ChooseArchetype(EnemyArtInfo e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        var name = e.EnglishName.ToLowerInvariant();
-        var words = name.Split([' ', '-', '_', '\''], StringSplitOptions.RemoveEmptyEntries);
-        foreach (var (kind, hints) in NameHints.Concat(WeakHints))
+        var words = NameWords(e.EnglishName);
+        foreach (var (kind, hints) in NameHints)
         {
-            if (hints.Any(h => words.Any(w => w == h || w == h + "s" || (h.Length >= 4 && w.Contains(h, StringComparison.Ordinal)))))
+            if (hints.Any(h => words.Any(w => w == h || w == h + "s")))
+            {
+                return kind;
+            }
+        }
+
+        foreach (var (kind, hints) in NameHints)
+        {
+            if (hints.Any(h => h.Length >= 4 && words.Any(w => w.Contains(h, StringComparison.Ordinal))))
             {
                 return kind;
             }
@@ -111,7 +153,7 @@ public static class MonsterPainter
 
         if (withShadow)
         {
-            var floating = kind is Archetype.Ghost or Archetype.Orb or Archetype.Bird;
+            var floating = kind is Archetype.Ghost or Archetype.Orb or Archetype.Bird or Archetype.Bat or Archetype.Flame or Archetype.Jellyfish;
             d.Flat(d.Ellipse(128, 236, floating ? 50 : 88, floating ? 9 : 14), Rgba.Ink, 0.28f);
         }
 
@@ -134,18 +176,38 @@ public static class MonsterPainter
             Archetype.Orb => Orb(d, look),
             Archetype.Fish => Fish(d, look),
             Archetype.Dragon => Dragon(d, look),
+            Archetype.Rat => Rat(d, look),
+            Archetype.Rabbit => Rabbit(d, look),
+            Archetype.Boar => Boar(d, look),
+            Archetype.Bear => Bear(d, look),
+            Archetype.Goat => Goat(d, look),
+            Archetype.Bat => Bat(d, look),
+            Archetype.Frog => Frog(d, look),
+            Archetype.Lizard => Lizard(d, look),
+            Archetype.Spider => Spider(d, look),
+            Archetype.Scorpion => Scorpion(d, look),
+            Archetype.Humanoid => Humanoid(d, look),
+            Archetype.Skeleton => Skeleton(d, look),
+            Archetype.Mushroom => Mushroom(d, look),
+            Archetype.Tree => Tree(d, look),
+            Archetype.Jellyfish => Jellyfish(d, look),
+            Archetype.Starfish => Starfish(d, look),
+            Archetype.Octopus => Octopus(d, look),
+            Archetype.Flame => Flame(d, look),
             _ => Crab(d, look),
         };
 
-        if (look.Horns || kind == Archetype.Dragon || e.IsBoss)
+        // Horns only where the body can wear them; a horned name always has them.
+        var horned = kind is Archetype.Slime or Archetype.Beast or Archetype.Serpent or Archetype.Golem or Archetype.Ghost or Archetype.Dragon or Archetype.Lizard or Archetype.Orb or Archetype.Bear;
+        if ((horned && (look.Horns || kind == Archetype.Dragon || e.IsBoss)) || (kind != Archetype.Rabbit && look.Has("horned", "demon", "devil")))
         {
             Horns(d, look, face);
         }
 
-        if (kind != Archetype.Orb)
+        if (kind is not (Archetype.Orb or Archetype.Skeleton))
         {
             Eyes(d, look, face);
-            if (kind is not Archetype.Bird)
+            if (kind is not Archetype.Bird && !face.OwnMouth)
             {
                 Mouth(d, look, face);
             }
@@ -193,7 +255,8 @@ public static class MonsterPainter
             rnd.Range(0, 4),
             rnd.Chance(0.25f + (tier * 0.1f)),
             rnd.Chance(0.45f),
-            rnd);
+            rnd,
+            NameWords(e.EnglishName));
     }
 
     private static void Spots(Draw d, Look l, float cx, float cy, float rx, float ry, Shape clip)
@@ -252,22 +315,48 @@ public static class MonsterPainter
         Spots(d, l, 160, 150, 40, 26, body);
         d.Solid(d.Capsule(184, 180, 188, 228, 13), l.Body, shade: 0);
         d.Solid(d.Capsule(118, 184, 116, 228, 13), l.Body, shade: 0);
-        var ear = l.Rnd.Range(0, 2) == 0;
-        if (ear)
+        if (l.Has("wolf", "fox", "dog", "hound", "jackal"))
         {
-            d.Solid(d.Poly((54, 96), (62, 52), (84, 86)), l.Body, shade: 0);
-            d.Solid(d.Poly((96, 84), (116, 50), (122, 94)), l.Body, shade: 0);
-        }
-        else
-        {
-            d.Solid(d.Ellipse(60, 82, 14, 20), l.Body, shade: 0);
-            d.Solid(d.Ellipse(114, 78, 14, 20), l.Body, shade: 0);
+            // A dog's head: a long snout ahead of the eyes and a bushy tail for the fox.
+            if (l.Has("fox"))
+            {
+                d.Solid(d.Taper(196, 150, 250, 150, 236, 96, 34, 14), l.Body);
+                d.Flat(d.Circle(238, 100, 9), l.Belly);
+            }
+
+            d.Solid(d.Poly((70, 92), (80, 44), (100, 84)), l.Body, shade: 0);
+            d.Solid(d.Poly((100, 84), (122, 42), (128, 92)), l.Body, shade: 0);
+            d.Solid(d.Circle(96, 116, 38), l.Body, shade: 10);
+            d.Solid(d.Poly((74, 104), (24, 130), (30, 146), (84, 146)), l.Body, shade: 0);
+            d.Flat(d.Poly((32, 140), (84, 146), (80, 130)), l.Belly, 0.8f);
+            d.Flat(d.Ellipse(28, 134, 8, 6), Rgba.Ink);
+            if (l.Tier >= 2)
+            {
+                d.Flat(d.Poly((46, 144), (50, 158), (56, 144)), Rgba.White);
+            }
+
+            return new Face(98, 106, 13, 70, 32, OwnMouth: true);
         }
 
+        // A cat's round head with pointed ears and whiskers; a sabertooth shows its fangs.
+        d.Solid(d.Poly((54, 100), (58, 54), (86, 84)), l.Body, shade: 0);
+        d.Solid(d.Poly((94, 82), (116, 50), (122, 96)), l.Body, shade: 0);
         var head = d.Circle(86, 118, 44);
         d.Solid(head, l.Body, shade: 10);
         d.Outlined(d.Ellipse(74, 140, 24, 16), l.Belly, 4);
         d.Flat(d.Ellipse(66, 134, 6, 4), Rgba.Ink);
+        for (var i = 0; i < 2; i++)
+        {
+            d.Flat(d.Capsule(58, 140 + (i * 6), 26, 134 + (i * 12), 1.4f), Rgba.Ink, 0.7f);
+            d.Flat(d.Capsule(92, 140 + (i * 6), 120, 134 + (i * 12), 1.4f), Rgba.Ink, 0.7f);
+        }
+
+        if (l.Has("sabertooth", "saber"))
+        {
+            d.Outlined(d.Poly((64, 148), (68, 176), (72, 148)), Rgba.White, 2);
+            d.Outlined(d.Poly((78, 148), (82, 176), (86, 148)), Rgba.White, 2);
+        }
+
         return new Face(92, 110, 15, 74, 40);
     }
 
@@ -357,22 +446,6 @@ public static class MonsterPainter
 
     private static Face Plant(Draw d, Look l)
     {
-        if (l.Rnd.Chance(0.5f))
-        {
-            // Mushroom: cap over a stout stem.
-            d.Solid(d.Box(96, 130, 64, 96, 22), l.Belly, shade: 8);
-            var cap = d.Ellipse(128, 112, 100, 64).Minus(d.Box(0, 118, 256, 120));
-            cap = cap.Union(d.Ellipse(128, 118, 100, 18));
-            d.Solid(cap, l.Body, shade: 12);
-            for (var i = 0; i < 5; i++)
-            {
-                var a = MathF.PI * (1.1f + (i * 0.2f));
-                d.Outlined(d.Circle(128 + (MathF.Cos(a) * 66), 98 + (MathF.Sin(a) * 34), 10), l.Accent.Lighter(0.4f), 3);
-            }
-
-            return new Face(128, 168, 14, 48, 30);
-        }
-
         var leaf = l.Body.Lerp(Palette.Forest, 0.6f);
         d.Solid(d.Taper(110, 200, 40, 196, 22, 150, 30, 4), leaf.Darker(0.1f));
         d.Solid(d.Taper(146, 200, 216, 196, 234, 150, 30, 4), leaf.Darker(0.1f));
@@ -396,7 +469,8 @@ public static class MonsterPainter
             d.Solid(d.Taper(146, y, 196, y - 30, 226, y + 30, 10, 4), leg, shade: 0);
         }
 
-        if (l.Rnd.Chance(0.5f))
+        // Bees, wasps, moths and flies have wings; beetles and scarabs keep theirs folded.
+        if (l.Has("bee", "wasp", "moth", "fly", "locust", "butterfly"))
         {
             d.Outlined(d.Ellipse(84, 112, 40, 22).Rotate(d.X(84), d.Y(112), -0.5f), Rgba.Hex(0xDDF4FF, 0.6f), 3);
             d.Outlined(d.Ellipse(172, 112, 40, 22).Rotate(d.X(172), d.Y(112), 0.5f), Rgba.Hex(0xDDF4FF, 0.6f), 3);
