@@ -28,7 +28,7 @@ internal sealed class TestServer : IAsyncDisposable
         Logs = logs;
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         BaseUrl = address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
-        CertificatePath = Path.Combine(options.DataDir, ServerCertificate.PublicFileName);
+        CertificatePath = string.IsNullOrEmpty(options.CertificatePath) ? Path.Combine(options.DataDir, ServerCertificate.PublicFileName) : options.CertificatePath;
         Certificate = X509CertificateLoader.LoadCertificateFromFile(CertificatePath);
         Http = PinnedClient(Certificate);
     }
@@ -115,6 +115,17 @@ internal sealed class TestServer : IAsyncDisposable
         using var content = new FormUrlEncodedContent(list);
         using var response = await Http.PostAsync(ApiUrl, content);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Posts as if a proxy passed it on for <paramref name="player"/> (an X-Forwarded-For address).</summary>
+    public async Task<string> ModeForAsync(string player, string mode, params (string Name, string Value)[] fields)
+    {
+        var list = fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)).Append(new(ApiProtocol.ARG_MODE, mode)).Append(new(ApiProtocol.ARG_SIGNATURE, Signature)).ToList();
+        using var request = new HttpRequestMessage(HttpMethod.Post, ApiUrl) { Content = new FormUrlEncodedContent(list) };
+        request.Headers.Add("X-Forwarded-For", player);
+        using var response = await Http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await response.Content.ReadAsStringAsync();
     }
 
     public async Task<string> ModeAsync(string mode, params (string Name, string Value)[] fields)

@@ -25,6 +25,7 @@ public sealed class SqliteGameStore : IGameStore
     private readonly Task _writerLoop;
     private readonly string _walPath;
     private readonly long _maxWalBytes;
+    private int _disposed;
     private readonly string _path;
     private readonly ConcurrentDictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
 
@@ -257,7 +258,8 @@ public sealed class SqliteGameStore : IGameStore
             + Exec(db, "DELETE FROM restore_failures WHERE last_failure_utc < $t AND restore_id NOT IN (SELECT restore_id FROM backups)", ("$t", Text(olderThanUtc)))).ConfigureAwait(false);
     }
 
-    public Task PingAsync() => ReadAsync(db => Exists(db, "SELECT 1"));
+    /// <summary>Through the writer: ready means writes would go through too.</summary>
+    public Task PingAsync() => WriteAsync(db => Exists(db, "SELECT 1"));
 
     public Task BackupToAsync(string file) =>
         ReadAsync(db =>
@@ -276,6 +278,11 @@ public sealed class SqliteGameStore : IGameStore
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+        {
+            return;
+        }
+
         _queue.Writer.TryComplete();
         await _writerLoop.ConfigureAwait(false);
         await _checkpointTimer.DisposeAsync().ConfigureAwait(false);
