@@ -57,10 +57,23 @@ public sealed class TurnLoopAgreementTests
         Assert.Equal(scene with { Log = null! }, runner with { Log = null! });
     }
 
+    // A first run as a newcomer plays it: level 1, the beginner knife, nothing else, straight into the plains.
+    [Theory]
+    [InlineData(11, PlayerModel.New)]
+    [InlineData(12, PlayerModel.New)]
+    [InlineData(13, PlayerModel.Casual)]
+    [InlineData(14, PlayerModel.Casual)]
+    public void A_first_run_on_the_plains_at_level_1_reaches_level_2(int seed, PlayerModel model)
+    {
+        var (run, _, _, _) = ThroughTheScene((ulong)seed, model, strength: 1, apples: 0);
+
+        Assert.True(run.Level >= 2, $"the run ended at level {run.Level}, depth {run.Depth} ({run.Ending})");
+    }
+
     private static BattleStrategy Strategy(PlayerModel model) => new() { Model = model, Seed = 7 };
 
     // Both start alike: the given parameters (so a run can go deep), full health, three apples.
-    private static void Prepare(PlayerObject player, ItemManager items, int strength)
+    private static void Prepare(PlayerObject player, ItemManager items, int strength, int apples = Apples)
     {
         var p = player.Parameter;
         p.STR = strength;
@@ -68,9 +81,13 @@ public sealed class TurnLoopAgreementTests
         p.DEX = Math.Max(1, strength / 2);
         p.AGI = Math.Max(1, strength / 2);
         player.PlayerInit();
-        var apple = items.GetItem(CO.ITEM_ID_APPLE)!.Clone();
-        apple.Count = Apples;
-        player.OwnItemList.ListItem.Add(apple);
+        if (apples > 0)
+        {
+            var apple = items.GetItem(CO.ITEM_ID_APPLE)!.Clone();
+            apple.Count = apples;
+            player.OwnItemList.ListItem.Add(apple);
+        }
+
         player.PlayerInfoToScreen();
     }
 
@@ -78,7 +95,7 @@ public sealed class TurnLoopAgreementTests
         new(depth, player.Parameter.Level, player.Parameter.HP, player.Gold, player.Parameter.Exp, player.Gem,
             string.Join(",", player.OwnItemList.ListItem.Select(i => i.ID + "x" + i.Count).Order(StringComparer.Ordinal)), ending, log);
 
-    private static (Outcome Outcome, Card[] Hand, string Name, TextManager.LANGUAGE Language) ThroughTheScene(ulong seed, PlayerModel model, int strength)
+    private static (Outcome Outcome, Card[] Hand, string Name, TextManager.LANGUAGE Language) ThroughTheScene(ulong seed, PlayerModel model, int strength, int apples = Apples)
     {
         var random = new ReseededRandom(1000 + seed);
         using var host = SceneFixture.Host(random);
@@ -90,7 +107,7 @@ public sealed class TurnLoopAgreementTests
         var knife = gm.itemManager.GetItem(CO.ITEM_ID_BEGINNER_KNIFE)!.Clone();
         player.OwnItemList.ListItem.Add(knife);
         player.ChangeEquip(knife);
-        Prepare(player, gm.itemManager, strength);
+        Prepare(player, gm.itemManager, strength, apples);
         var hand = gm.cardManager.ListItem.Select(c => c.Clone()).ToArray();
         var strategy = Strategy(model);
         var keeper = new TownKeeper(gm.itemManager, model, 7);
