@@ -265,7 +265,9 @@ public sealed class DesktopApp
                 if (store.OpenReport.PlayerShouldBeTold)
                 {
                     var aside = store.OpenReport.MovedAside.Count > 0 ? Path.GetFileName(store.OpenReport.MovedAside[0]) : "";
-                    host.AddService(new SaveStoreNotice(aside, store.OpenReport.SnapshotTakenAtUtc));
+                    host.AddService(store.OpenReport.Outcome == StoreOpenOutcome.KeptWithUnreadableValues
+                        ? SaveStoreNotice.ForUnreadableValues()
+                        : new SaveStoreNotice(aside, store.OpenReport.SnapshotTakenAtUtc));
                 }
                 using var current = host.MakeCurrent();
                 return Loop(host, resourcesDir, log, out code);

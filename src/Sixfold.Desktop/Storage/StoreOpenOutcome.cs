@@ -15,6 +15,9 @@ public enum StoreOpenOutcome
     /// <summary>The file is a database, but not one of ours (or of a format this version does not know).</summary>
     ReplacedForeign,
 
+    /// <summary>Some stored values do not verify and no snapshot could replace the save: the sound values were kept, with a copy of the file aside.</summary>
+    KeptWithUnreadableValues,
+
     /// <summary>The save was damaged (kept aside) and the newest verified snapshot was put in its place.</summary>
     RestoredFromSnapshot,
 

@@ -18,7 +18,7 @@ public sealed class StoreOpenReport
     /// <summary>The folder holding the store and its key.</summary>
     public string DataFolder { get; }
 
-    /// <summary>Something the player must be told: the old save was set aside and a new one started.</summary>
+    /// <summary>Something the player must be told: the save was replaced, restored from a snapshot, or partly unreadable.</summary>
     public bool PlayerShouldBeTold => Outcome is not (StoreOpenOutcome.Opened or StoreOpenOutcome.Created);
 
     /// <summary>A sentence or two for a message box; empty when all went well.</summary>

@@ -137,11 +137,11 @@ internal sealed class StoreOpener
                         }
                         else
                         {
-                            // Nothing to go back to: keep the sound values, keep a copy of the file as it was,
-                            // and let each unreadable key report itself when it is read.
+                            // Nothing to go back to: keep the sound values and a copy of the file as it was;
+                            // each unreadable key also reports itself when it is read.
                             KeepCopyAside(connection!);
                             unreadable.UnionWith(bad);
-                            _log?.Warn($"Save store: {detail}; no snapshot to restore, the rest of the save is kept.");
+                            outcome = StoreOpenOutcome.KeptWithUnreadableValues;
                         }
                     }
                 }
@@ -175,7 +175,7 @@ internal sealed class StoreOpener
             }
 
             // The key is written before the new database, so a crash in between never leaves data without its key.
-            var fresh = outcome is not (StoreOpenOutcome.Opened or StoreOpenOutcome.RestoredFromSnapshot);
+            var fresh = outcome is not (StoreOpenOutcome.Opened or StoreOpenOutcome.RestoredFromSnapshot or StoreOpenOutcome.KeptWithUnreadableValues);
             if (fresh && (keyState != StoreKeyFile.State.Ok || outcome == StoreOpenOutcome.ReplacedKeyLost))
             {
                 if (keyState != StoreKeyFile.State.Missing)
@@ -213,9 +213,12 @@ internal sealed class StoreOpener
             var report = new StoreOpenReport(outcome, _folder, MessageFor(outcome, restored), detail, _moved.ToArray(), restored?.TakenAtUtc);
             if (report.PlayerShouldBeTold)
             {
-                var what = outcome == StoreOpenOutcome.RestoredFromSnapshot
-                    ? $"the snapshot of {restored!.TakenAtUtc:yyyy-MM-dd HH:mm:ss} UTC was restored"
-                    : "a new store was started";
+                var what = outcome switch
+                {
+                    StoreOpenOutcome.RestoredFromSnapshot => $"the snapshot of {restored!.TakenAtUtc:yyyy-MM-dd HH:mm:ss} UTC was restored",
+                    StoreOpenOutcome.KeptWithUnreadableValues => "no snapshot could replace it, so the sound values were kept",
+                    _ => "a new store was started",
+                };
                 _log?.Warn($"Save store: {detail}; {what} and the old files were kept ({string.Join(", ", _moved.Select(Path.GetFileName))}).");
             }
 
@@ -443,6 +446,8 @@ internal sealed class StoreOpener
                 $"Your saved game could not be read because the save file is damaged. A new save has been started; the damaged file has been kept{kept}.",
             StoreOpenOutcome.ReplacedForeign =>
                 $"The save file was not made by this version of Sixfold, so a new save has been started; the old file has been kept{kept}.",
+            StoreOpenOutcome.KeptWithUnreadableValues =>
+                $"Part of your saved game could not be read and will start from its defaults; the rest was kept, and a copy of the file as it was has been kept{kept}.",
             StoreOpenOutcome.RestoredFromSnapshot =>
                 $"Your save file was damaged, so the copy made at {restored!.TakenAtUtc.ToLocalTime():yyyy-MM-dd HH:mm} was restored; the damaged file has been kept{kept}.",
             StoreOpenOutcome.ReplacedKeyLost =>

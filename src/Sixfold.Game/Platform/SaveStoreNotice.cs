@@ -46,6 +46,9 @@ public sealed class SaveStoreNotice
 
     public string? SetAsideFileName { get; }
 
+    /// <summary>The store kept a save some of whose values could not be read: told once at the start, like a lost value.</summary>
+    public static SaveStoreNotice ForUnreadableValues() => new() { _valuesLostPending = true };
+
     public DateTime? RestoredSnapshotUtc { get; }
 
     public bool HasPending => _replacedPending || _valuesLostPending;

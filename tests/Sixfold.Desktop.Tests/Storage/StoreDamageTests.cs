@@ -119,7 +119,8 @@ public sealed class StoreDamageTests : IDisposable
 
         RenameKey("level", "gold");
         using var reopened = new SqliteKeyValueStore(_folder.Path);
-        Assert.Equal(StoreOpenOutcome.Opened, reopened.OpenReport.Outcome);
+        Assert.Equal(StoreOpenOutcome.KeptWithUnreadableValues, reopened.OpenReport.Outcome);
+        Assert.True(reopened.OpenReport.PlayerShouldBeTold);
         Assert.Contains("do not verify", reopened.OpenReport.Detail, StringComparison.Ordinal);
         Assert.Throws<StoreCorruptValueException>(() => reopened.TryGet("gold", out _));
         Assert.True(reopened.TryGet("name", out var name));
