@@ -33,6 +33,8 @@ public sealed class DesktopApp
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
     private readonly List<long> _frameBytes = [];
+    private int _nodesDrawn;
+    private int _nodesLeftOut;
     private double _firstFrameMs = -1;
     private readonly int[] _loopCollections = new int[3];
     private long _loopAllocated;
@@ -432,6 +434,7 @@ public sealed class DesktopApp
                 var work = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                (_nodesDrawn, _nodesLeftOut) = (renderer.NodesDrawn, renderer.NodesLeftOut);
                 frames++;
                 if (frames == 1)
                 {
@@ -659,6 +662,8 @@ public sealed class DesktopApp
         };
         lines.AddRange(_frameMs.Select(ms => "frame_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
         lines.AddRange(_workMs.Select(ms => "work_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
+        lines.Add("nodes_drawn " + _nodesDrawn.ToString(CultureInfo.InvariantCulture));
+        lines.Add("nodes_left_out " + _nodesLeftOut.ToString(CultureInfo.InvariantCulture));
         lines.AddRange(_frameBytes.Select(b => "frame_bytes " + b.ToString(CultureInfo.InvariantCulture)));
         File.WriteAllLines(path, lines);
     }

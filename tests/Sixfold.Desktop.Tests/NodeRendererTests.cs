@@ -60,6 +60,41 @@ public sealed class NodeRendererTests : IDisposable
     }
 
     [Fact]
+    public void What_is_clipped_away_or_under_an_opaque_window_is_left_out_without_changing_a_pixel()
+    {
+        var root = new Node("Root");
+        root.Add(new Panel("Ground") { Rect = new Rect(0, 0, 320, 200), Color = Red });
+        root.Add(new Label("Under", "hidden text") { Rect = new Rect(60, 60, 200, 30) });
+        root.Add(new Button("UnderButton", "OK") { Rect = new Rect(60, 100, 120, 40) });
+        root.Add(new Label("Rim", "shown") { Rect = new Rect(2, 2, 100, 24), FontSize = 16f });
+        var dialog = root.Add(new Node("Dialog") { SortOrder = 10 });
+        dialog.Add(new Panel("Backdrop") { Rect = new Rect(0, 0, 320, 200), Color = new EColor(0f, 0f, 0f, 0.6f) });
+        var window = dialog.Add(new Panel("Window") { Rect = new Rect(30.5f, 30.25f, 260, 150), Color = Blue, CornerRadius = 12f, BorderWidth = 2f, BorderColor = Green });
+        var list = window.Add(new ScrollList("List") { Rect = new Rect(20, 20, 200, 100), Spacing = 0 });
+        for (var i = 0; i < 12; i++)
+        {
+            list.AddRow(new Button("Row" + i, "row " + i) { Color = i % 2 == 0 ? Green : Red }, 30);
+        }
+
+        list.ScrollTo(95);
+        Node[] roots = [root];
+        using var target = new Target(320, 200);
+        byte[] Draw(bool leaveOut)
+        {
+            _renderer.LeaveOutUnseen = leaveOut;
+            _renderer.Prepare(roots);
+            target.Draw(() => _renderer.Draw(roots, null));
+            return target.Rgba();
+        }
+
+        var everything = Draw(false);
+        Assert.Equal(0, _renderer.NodesLeftOut);
+        var seen = Draw(true);
+        Assert.True(_renderer.NodesLeftOut >= 8, $"{_renderer.NodesLeftOut} nodes left out");
+        Assert.True(everything.AsSpan().SequenceEqual(seen), "leaving out unseen nodes changed pixels");
+    }
+
+    [Fact]
     public void Children_draw_by_sort_order_and_keep_their_order_on_ties()
     {
         var root = new Node("Root");

@@ -19,6 +19,11 @@ namespace Sixfold.Desktop.Rendering;
 /// </summary>
 public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 {
+    private const int MaxOccluders = 32;
+    private const float MinOccluderSide = 96f;
+
+    // What a focus ring, a strong one included, draws outside its control.
+    private const float FocusMargin = 11f;
     private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
     private readonly Stack<URect> _clips = new();
     private Dictionary<LayoutKey, List<LineBreaker.Line>> _layouts = [];
@@ -33,6 +38,8 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private int _sequence;
     private int _coverAt;
     private RColor _coverColor;
+    private readonly List<(int Sequence, URect Rect)> _occluders = [];
+    private int _drawing;
 
     public double Time { get; set; }
 
@@ -47,6 +54,14 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
     /// <summary>Opaque pictures copied into the window rather than drawn, for tests and the bench.</summary>
     public int PicturesCopied { get; private set; }
+
+    /// <summary>Nodes drawn in the last frame, and those left out as outside the clip or under an opaque panel; for tests and the bench.</summary>
+    public int NodesDrawn { get; private set; }
+
+    public int NodesLeftOut { get; private set; }
+
+    /// <summary>Leaves out what cannot be seen (the default); off draws everything, to compare against.</summary>
+    public bool LeaveOutUnseen { get; set; } = true;
 
     /// <summary>Frames whose start was hidden by an opaque panel over the whole canvas, for tests and the bench.</summary>
     public int FramesCovered { get; private set; }
@@ -75,6 +90,8 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         _window = window;
         _framebufferHeight = window ? Raylib.GetRenderHeight() : 0;
         _nodeScales = 0;
+        NodesDrawn = 0;
+        NodesLeftOut = 0;
 
         // Asking the router walks the whole tree, so it is asked once a frame, not once a node.
         _focused = input?.Focused;
@@ -210,7 +227,16 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
         else if (sequence > _coverAt)
         {
-            DrawSelf(node, r, alpha, tint, input);
+            if (IsUnseen(node, r, sequence))
+            {
+                NodesLeftOut++;
+            }
+            else
+            {
+                NodesDrawn++;
+                _drawing = sequence;
+                DrawSelf(node, r, alpha, tint, input);
+            }
         }
 
         var clips = node is ScrollList;
@@ -237,6 +263,129 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
+    // A node whose drawing lies wholly outside the clip, or under an opaque panel drawn after it, changes no
+    // pixel: a software renderer would still set up every quad and texture of it, so it is left out. Only
+    // what is known to stay in its area is left out: panels, pictures, and texts that fit their rectangle.
+    private bool IsUnseen(Node node, URect r, int sequence)
+    {
+        if (!LeaveOutUnseen || _nodeScales != 0 || !TryDrawnArea(node, r, out var area))
+        {
+            return false;
+        }
+
+        if (_clips.Count > 0 && !Overlaps(_clips.Peek(), area))
+        {
+            return true;
+        }
+
+        foreach (var (at, rect) in _occluders)
+        {
+            if (at > sequence && rect.X <= area.X && rect.Y <= area.Y && rect.Right >= area.Right && rect.Bottom >= area.Bottom)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A dimmed backdrop under a dialog's window is mostly hidden by the window: the largest opaque panel drawn
+    // after it and lying inside it is a hole it need not fill. Worth it only for a big one.
+    private URect? FindHole(URect r)
+    {
+        if (!LeaveOutUnseen || _nodeScales != 0)
+        {
+            return null;
+        }
+
+        URect? best = null;
+        var bestArea = r.Width * r.Height / 4f;
+        foreach (var (at, rect) in _occluders)
+        {
+            var area = rect.Width * rect.Height;
+            if (at > _drawing && area > bestArea && rect.X >= r.X && rect.Y >= r.Y && rect.Right <= r.Right && rect.Bottom <= r.Bottom)
+            {
+                best = rect;
+                bestArea = area;
+            }
+        }
+
+        return best;
+    }
+
+    // The same pixels as the whole rectangle once the panel over the hole is drawn: four bands around it.
+    private static void DrawAround(URect r, URect hole, RColor c)
+    {
+        if (c.A == 0)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, hole.Y - r.Y), c);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, hole.Bottom, r.Width, r.Bottom - hole.Bottom), c);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, hole.Y, hole.X - r.X, hole.Height), c);
+        Raylib.DrawRectangleRec(new Rectangle(hole.Right, hole.Y, r.Right - hole.Right, hole.Height), c);
+    }
+
+    private bool TryDrawnArea(Node node, URect r, out URect area)
+    {
+        switch (node)
+        {
+            case Panel p:
+                area = Grow(r, p.BorderWidth + 1f);
+                return true;
+            case UImage:
+                area = Grow(r, 1f);
+                return true;
+            case Label l:
+                area = Union(r, TextArea(l.Text, r, l.FontSize, l.Align, l.VerticalCenter, l.Wrap));
+                return true;
+            case Button b:
+                area = Grow(Union(r, TextArea(b.Caption, r, b.FontSize, TextAlign.Center, true, true)), FocusMargin);
+                return true;
+            default:
+                area = default;
+                return false;
+        }
+    }
+
+    // Where a text's glyphs land, as DrawText places them, with room for glyphs that reach past their advance.
+    private URect TextArea(string text, URect r, float size, TextAlign align, bool vcenter, bool wrap)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return r;
+        }
+
+        if (TextScale > 1f)
+        {
+            size = ScaledSize(text, r, size, wrap);
+        }
+
+        var lines = Layout(text, r.Width, size, wrap);
+        var h = lines.Count * LineHeight(size);
+        var w = Widest(lines);
+        var x = align switch
+        {
+            TextAlign.Center => r.X + ((r.Width - w) / 2f),
+            TextAlign.Right => r.Right - w,
+            _ => r.X,
+        };
+        var y = vcenter ? r.Y + ((r.Height - h) / 2f) : r.Y;
+        return Grow(new URect(x, y, w, h), size * 0.5f);
+    }
+
+    private static URect Grow(URect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
+    private static URect Union(URect a, URect b)
+    {
+        var x = Math.Min(a.X, b.X);
+        var y = Math.Min(a.Y, b.Y);
+        return new URect(x, y, Math.Max(a.Right, b.Right) - x, Math.Max(a.Bottom, b.Bottom) - y);
+    }
+
+    private static bool Overlaps(URect a, URect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     // Dialogs and start-up covers lay opaque full-canvas panels over whole screens, and a software renderer
     // shades every pixel of everything beneath them. Walking the tree in drawing order first finds the last
     // such panel, so that drawing can start there.
@@ -244,6 +393,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     {
         _coverAt = -1;
         _sequence = 0;
+        _occluders.Clear();
         for (var i = 0; i < roots.Count; i++)
         {
             FindCover(roots[i], 1f, EColor.White, false);
@@ -285,6 +435,17 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             }
         }
 
+        // An opaque panel (its rounded corners aside) hides what was drawn before it wherever it lies.
+        if (!transformed && node is Panel o && ToRaylib(o.Color, alpha, tint).A == 255 && _occluders.Count < MaxOccluders)
+        {
+            var r = node.WorldRect;
+            var inset = o.CornerRadius;
+            if (r.Width - (2 * inset) >= MinOccluderSide && r.Height - (2 * inset) >= MinOccluderSide)
+            {
+                _occluders.Add((sequence, new URect(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset))));
+            }
+        }
+
         // A scroll list clips its rows, so nothing inside one covers the canvas.
         transformed |= node is ScrollList;
         var ordered = node.ChildrenInDrawOrder();
@@ -321,6 +482,9 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         var focused = _focused is not null && _focused == node;
         switch (node)
         {
+            case Panel p when p.CornerRadius <= 0f && (p.BorderWidth <= 0f || p.BorderColor.A <= 0f) && FindHole(r) is { } hole:
+                DrawAround(r, hole, ToRaylib(p.Color, alpha, tint));
+                break;
             case Panel p:
                 DrawBox(r, p.Color, p.BorderColor, p.BorderWidth, p.CornerRadius, alpha, tint);
                 break;
