@@ -126,7 +126,7 @@ public sealed class DesktopApp
         {
             if (Raylib.IsWindowReady() || OpenWindow(log))
             {
-                fonts = FontSet.FromFolder(Path.Combine(resourcesDir, "Fonts"), log.Warn);
+                fonts = OpenFonts(new DirectoryResourceLoader(resourcesDir, requireManifest: false), log);
             }
         }
 #pragma warning disable CA1031 // broken fonts are drawn around with raylib's own
@@ -316,21 +316,28 @@ public sealed class DesktopApp
         return new HttpsFormPoster(pin, HttpTimeout);
     }
 
+    // Every font is checked against the manifest before raylib reads it: a damaged one is refused, not parsed.
+    private static FontSet OpenFonts(IResourceLoader resources, ILog log)
+    {
+        var files = new[] { FontSet.PrimaryFile, FontSet.FallbackFile, FontSet.HangulFile }
+            .Select(f => "Fonts/" + Path.GetFileNameWithoutExtension(f))
+            .Select(path => resources.ResolveFile(path) ?? throw new ResourceException(path, "the font is missing"))
+            .ToList();
+        return new FontSet(files, warn: log.Warn);
+    }
+
     private StartFailure? Loop(EngineHost host, string resourcesDir, ILog log, out int code)
     {
         code = 1;
-        var fontsDir = host.Resources.ResolveFile("Fonts/" + Path.GetFileNameWithoutExtension(FontSet.PrimaryFile)) is { } f
-            ? Path.GetDirectoryName(f)!
-            : Path.Combine(resourcesDir, "Fonts");
         FontSet fonts;
         try
         {
-            fonts = FontSet.FromFolder(fontsDir, log.Warn);
+            fonts = OpenFonts(host.Resources, log);
         }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or ResourceException)
         {
             log.Error("The fonts could not be loaded: " + e.Message);
-            return new StartFailure(StartFailureKind.Resources, e is FileNotFoundException ? e.Message : fontsDir);
+            return new StartFailure(StartFailureKind.Resources, e is ResourceException r ? Path.Combine(resourcesDir, r.ResourcePath) : e.Message);
         }
 
         using var fontsScope = fonts;

@@ -23,6 +23,7 @@ public sealed class StartFailureTests : IDisposable
         { "no-resources", "ru", "(Resources:", "built-in" },
         { "no-fonts", "kr", "(Resources:", "built-in" },
         { "damaged-manifest", "pt", "(Resources:", "built-in" },
+        { "damaged-font", "ja", "(Resources:", "built-in" },
         { "scene-throws", "han", "(Unexpected:", "Text/Languages/han" },
     };
 
@@ -57,6 +58,21 @@ public sealed class StartFailureTests : IDisposable
                 var res = LinkedResources(except: DirectoryResourceLoader.ManifestFileName);
                 File.WriteAllText(Path.Combine(res, DirectoryResourceLoader.ManifestFileName), "not a manifest\n");
                 args.AddRange(["--resources", res]);
+                break;
+            case "damaged-font":
+                var linked = LinkedResources(except: "Fonts");
+                foreach (var font in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", "Fonts")))
+                {
+                    var copy = Path.Combine(linked, "Fonts", Path.GetFileName(font));
+                    Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                    File.Copy(font, copy);
+                }
+
+                var broken = Path.Combine(linked, "Fonts", "DroidSansFallbackFull.ttf");
+                var fontBytes = File.ReadAllBytes(broken);
+                fontBytes[fontBytes.Length / 3] ^= 0x5A;
+                File.WriteAllBytes(broken, fontBytes);
+                args.AddRange(["--resources", linked]);
                 break;
             case "scene-throws":
                 args.AddRange(["--scene", WidgetGallery.FailingSceneName]);
