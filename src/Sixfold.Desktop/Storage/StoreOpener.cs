@@ -207,7 +207,15 @@ internal sealed class StoreOpener
             // on an emptied or vanished file is known to have held progress.
             if (!File.Exists(MarkerPath))
             {
-                DurableFile.CreateNew(MarkerPath, MarkerText);
+                try
+                {
+                    DurableFile.CreateNew(MarkerPath, MarkerText);
+                }
+                catch (IOException e)
+                {
+                    // A full disk must not keep a sound save from opening; the next open tries again.
+                    _log?.Warn($"Save store: the marker file could not be written yet ({e.Message}).");
+                }
             }
 
             var report = new StoreOpenReport(outcome, _folder, MessageFor(outcome, restored), detail, _moved.ToArray(), restored?.TakenAtUtc);
@@ -345,11 +353,23 @@ internal sealed class StoreOpener
     private void KeepCopyAside(SqliteConnection connection)
     {
         var target = Stamp(DatabasePath, DatabaseCompanions);
-        using var command = connection.CreateCommand();
-        command.CommandText = "VACUUM INTO $path";
-        command.Parameters.AddWithValue("$path", target);
-        command.ExecuteNonQuery();
-        _moved.Add(target);
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "VACUUM INTO $path";
+            command.Parameters.AddWithValue("$path", target);
+            command.ExecuteNonQuery();
+            _moved.Add(target);
+        }
+        catch (SqliteException e)
+        {
+            // No room for the copy: the damaged values stay in the file until the game overwrites them.
+            _log?.Warn($"Save store: no copy of the damaged save could be kept ({e.Message}).");
+            if (File.Exists(target))
+            {
+                File.Delete(target);
+            }
+        }
     }
 
     private SqliteConnection Connect(SqliteOpenMode mode)
@@ -447,7 +467,7 @@ internal sealed class StoreOpener
             StoreOpenOutcome.ReplacedForeign =>
                 $"The save file was not made by this version of Sixfold, so a new save has been started; the old file has been kept{kept}.",
             StoreOpenOutcome.KeptWithUnreadableValues =>
-                $"Part of your saved game could not be read and will start from its defaults; the rest was kept, and a copy of the file as it was has been kept{kept}.",
+                $"Part of your saved game could not be read and will start from its defaults; the rest was kept{(kept.Length > 0 ? ", and a copy of the file as it was has been kept" + kept : "")}.",
             StoreOpenOutcome.RestoredFromSnapshot =>
                 $"Your save file was damaged, so the copy made at {restored!.TakenAtUtc.ToLocalTime():yyyy-MM-dd HH:mm} was restored; the damaged file has been kept{kept}.",
             StoreOpenOutcome.ReplacedKeyLost =>

@@ -101,6 +101,25 @@ public sealed class StoreDamageTests : IDisposable
         Assert.Equal(StoreOpenOutcome.ReplacedDamaged, emptied.OpenReport.Outcome);
     }
 
+    [Fact]
+    public void A_marker_that_cannot_be_written_does_not_keep_a_sound_save_from_opening()
+    {
+        using (var old = new SqliteKeyValueStore(_folder.Path))
+        {
+            Save(old, "level", "5");
+        }
+
+        // Stands for a disk with no room left: the marker's place is taken.
+        File.Delete(_folder.File(StoreOpener.MarkerFileName));
+        Directory.CreateDirectory(_folder.File(StoreOpener.MarkerFileName));
+        var log = new MemoryLog();
+        using var store = new SqliteKeyValueStore(_folder.Path, log);
+        Assert.Equal(StoreOpenOutcome.Opened, store.OpenReport.Outcome);
+        Assert.True(store.TryGet("level", out var level));
+        Assert.Equal("5", level);
+        Assert.Contains(log.Lines, l => l.Contains("marker", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
