@@ -5,7 +5,9 @@ using Sixfold.Game.Core;
 using Sixfold.Game.Effects;
 using Sixfold.Game.Items;
 using Sixfold.Game.Items.Dialogs;
+using Sixfold.Game.Records;
 using Sixfold.Game.Text;
+
 
 namespace Sixfold.Game.Dungeon;
 
@@ -183,6 +185,14 @@ public sealed partial class DungeonSceneManager
     /// <summary>Leaves for the town; the run is saved as it stands and no longer resumes.</summary>
     public void BackToTop()
     {
+        _runRecorder?.Finish(
+            dungeonMode switch
+            {
+                DungeonMode.GAME_CLEAR => RunResult.Cleared,
+                DungeonMode.GAME_OVER => RunResult.Dead,
+                _ => RunResult.BackToTown,
+            },
+            playerObject);
         SaveGameData();
         GameManager.SaveHasRestoreData(false);
         GameManager.ChangeSceneToTop();

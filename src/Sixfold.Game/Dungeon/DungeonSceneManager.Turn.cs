@@ -39,6 +39,7 @@ public sealed partial class DungeonSceneManager
         }
 
         ChangeButtleAreaButtonAndCardEnable(false);
+        _runRecorder?.CardsPlayed(Cards.ListItem.Where(c => c.IsSelected));
         StartEnemyFlash();
         StartSequence(PlayerAttackProcess());
     }
@@ -132,10 +133,12 @@ public sealed partial class DungeonSceneManager
             case DungeonMode.GAME_OVER:
                 gameOverDialog.ShowGameOverDialog();
                 SaveGameData();
+                gameOverDialog.SetRunSummary(RunSummaryLine());
                 yield break;
             case DungeonMode.GAME_CLEAR:
                 gameClearDialog.ShowGameClearDialog(playerObject.LastRewardItemID, playerObject.LastRewardItemCount);
                 SaveGameData();
+                gameClearDialog.SetRunSummary(RunSummaryLine());
                 yield break;
         }
 
@@ -300,6 +303,7 @@ public sealed partial class DungeonSceneManager
         yield return enemyObject.DeadProcess();
         yield return Wait.Seconds(t);
         yield return Pause;
+        _runRecorder?.Defeated(enemy);
         t = messageManager.Message(playerObject.GetRewarded(enemy));
         yield return Wait.Seconds(t);
         yield return Wait.Seconds(CO.PROCESS_WAIT_DOUBLE_SEC);

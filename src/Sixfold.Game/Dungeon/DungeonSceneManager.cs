@@ -7,6 +7,7 @@ using Sixfold.Game.Const;
 using Sixfold.Game.Core;
 using Sixfold.Game.Dungeon.Presentation;
 using Sixfold.Game.Platform;
+using Sixfold.Game.Records;
 
 namespace Sixfold.Game.Dungeon;
 
@@ -91,7 +92,9 @@ public sealed partial class DungeonSceneManager : Node
         gameOverDialog.Prepare();
         gameClearDialog.Prepare();
 
-        if (GameManager.HasRestoreData())
+        var resumed = GameManager.HasRestoreData();
+        _runRecorder = RunRecorder.Open(resumed, Dungeon, playerObject);
+        if (resumed)
         {
             LoadGameData();
             UpdateScreenObject();
@@ -143,6 +146,7 @@ public sealed partial class DungeonSceneManager : Node
         PlayerPrefsStore.SaveString(PREFS_KEY_MESSAGE_AREA_TEXT, messageManager.GetMessageBuff());
         enemyObject.SaveEnemyObjectInfo();
         playerObject.SavePlayerInfo();
+        SaveRunRecord();
         batch.Commit();
     }
 

@@ -15,10 +15,11 @@ public sealed class GameClearDialog : Dialog
     public const string TEXT_NAME_REWARD = "TextRewardName";
 
     private const float WindowWidth = 620f;
-    private const float WindowHeight = 420f;
+    private const float WindowHeight = 470f;
 
     private readonly Action _backToTop;
     private Label _rewardName = null!;
+    private Label _summary = null!;
     private Image _icon = null!;
     private Image _iconBG = null!;
 
@@ -31,6 +32,11 @@ public sealed class GameClearDialog : Dialog
     }
 
     public string RewardText => _rewardName?.Text ?? "";
+
+    public string RunSummaryText => _summary?.Text ?? "";
+
+    /// <summary>The run's short summary line under the reward.</summary>
+    public void SetRunSummary(string text) => _summary.Text = text;
 
     public void ShowGameClearDialog(string rewardItemID, int itemCount)
     {
@@ -75,6 +81,7 @@ public sealed class GameClearDialog : Dialog
         _iconBG = window.Add(new Image(CO.PRIFIX_REWARD_ITEM_ICON_BG) { Rect = new Rect((WindowWidth - 128) / 2f, 120, 128, 128), PreserveAspect = true });
         _icon = window.Add(new Image(CO.PRIFIX_REWARD_ITEM_ICON) { Rect = new Rect((WindowWidth - 112) / 2f, 128, 112, 112), PreserveAspect = true });
         _rewardName = window.Add(DialogKit.Text(TEXT_NAME_REWARD, "", new Rect(24, 262, WindowWidth - 48, 60), 26f, TextAlign.Center, DialogKit.TextGold));
+        _summary = window.Add(DialogKit.Text("TextRunSummary", "", new Rect(24, 326, WindowWidth - 48, 56), 19f, TextAlign.Center, DialogKit.TextMuted));
         window.Add(DialogKit.Button(
             BUTTON_NAME_BACK,
             DialogKit.T(TextManager.KEY.BUTTON_CAPTION_BACK),

@@ -14,10 +14,11 @@ public sealed class GameOverDialog : Dialog
     public const string BUTTON_NAME_ACCEPT_PENALTY = "ButtonAcceptPenalty";
 
     private const float WindowWidth = 640f;
-    private const float WindowHeight = 340f;
+    private const float WindowHeight = 380f;
 
     private readonly Action _reborn;
     private readonly Action _acceptPenalty;
+    private Label _summary = null!;
 
     public GameOverDialog(Action reborn, Action acceptPenalty)
         : base(DIALOG_NAME)
@@ -33,7 +34,12 @@ public sealed class GameOverDialog : Dialog
         DialogKit.T(TextManager.KEY.BUTTON_CAPTION_USE_GEM_REBORN)
             .Replace(CO.MSG_REPLACE_KEY_NEED_GEM_COUNT_REBORN, CO.REBORN_NEED_GEM_COUNT.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
+    public string RunSummaryText => _summary?.Text ?? "";
+
     public void ShowGameOverDialog() => ShowDialog();
+
+    /// <summary>The run's short summary line under the penalty text.</summary>
+    public void SetRunSummary(string text) => _summary.Text = text;
 
     public void CloseGameOverDialog() => HideDialog();
 
@@ -56,6 +62,7 @@ public sealed class GameOverDialog : Dialog
             22f,
             TextAlign.Center,
             DialogKit.TextMain));
+        _summary = window.Add(DialogKit.Text("TextRunSummary", "", new Rect(32, 222, WindowWidth - 64, 56), 19f, TextAlign.Center, DialogKit.TextMuted));
         const float buttonWidth = 272f;
         var y = WindowHeight - 28 - DialogKit.ButtonHeight;
         window.Add(DialogKit.Button(BUTTON_NAME_REBORN, RebornCaption(), _reborn, new Rect(32, y, buttonWidth, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));

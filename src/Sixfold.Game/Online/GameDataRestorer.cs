@@ -1,5 +1,6 @@
 using Sixfold.Game.Core;
 using Sixfold.Game.Platform;
+using Sixfold.Game.Records;
 using Sixfold.Game.Text;
 
 namespace Sixfold.Game.Online;
@@ -13,11 +14,9 @@ public static class GameDataRestorer
 {
     public const string MSG_RESTORE_SUCCESS = "Restore is Success";
 
-    private static readonly HashSet<string> KeptKeys = new(StringComparer.Ordinal)
-    {
-        RestoreUndo.PREFS_KEY_UNDO_RESTORE_DATA,
-        RestoreUndo.PREFS_KEY_UNDO_RESTORE_USER_ID,
-    };
+    private static readonly HashSet<string> KeptKeys = new(
+        RunRecordStore.Keys().Where(k => k != RunRecordStore.PREFS_KEY_RUN_RECORD_CURRENT).Append(RestoreUndo.PREFS_KEY_UNDO_RESTORE_DATA).Append(RestoreUndo.PREFS_KEY_UNDO_RESTORE_USER_ID),
+        StringComparer.Ordinal);
 
     /// <summary>
     /// A stored value that belongs to the player rather than to the progress (a setting, the undo copy):

@@ -21,11 +21,12 @@ public sealed partial class TopMenuSceneManager
     public const string BUTTON_NAME_OPTION = "ButtonOption";
     public const string BUTTON_NAME_HELP = "ButtonHelp";
     public const string BUTTON_NAME_CLOUD_BACKUP = "ButtonCloudBackup";
+    public const string BUTTON_NAME_RECORDS = "ButtonRecords";
     public const string START_UP_COVER_NAME = "PanelStartUpCover";
 
     private const float MenuX = 24f;
     private const float MenuWidth = 540f;
-    private const float MenuHeight = 528f;
+    private const float MenuHeight = 604f;
     private const float MenuY = (Canvas.Height - MenuHeight) / 2f;
     private const float Pad = 24f;
     private const float Gap = 12f;
@@ -107,6 +108,9 @@ public sealed partial class TopMenuSceneManager
             var row = y + ((i / columns) * (cellHeight + Gap));
             AddMenuButton(grid[i].Name, grid[i].Key, grid[i].OnClick, new Rect(x, row, cell, cellHeight), DialogKit.ButtonFace, 20f);
         }
+
+        var recordsY = y + (((grid.Length + columns - 1) / columns) * (cellHeight + Gap));
+        AddMenuButton(BUTTON_NAME_RECORDS, TextManager.KEY.BUTTON_CAPTION_RECORDS, OnClickButtonRecords, new Rect(Pad, recordsY, inner, cellHeight), DialogKit.ButtonFace, 20f);
 
         Add(new Label("TextTitle", EngineHost.Current.Device.ProductName)
         {

@@ -38,6 +38,7 @@ public sealed partial class TopMenuSceneManager : Node
     public readonly CloudBackupDialog cloudBackupDialog = new();
     public readonly PresentItemDialog presentItemDialog = new();
     public readonly VersionUpDialog versionUpDialog = new();
+    public readonly RecordsDialog recordsDialog = new();
     public PlayerObject playerObject = null!;
 #pragma warning restore CA1051
 
@@ -204,6 +205,8 @@ public sealed partial class TopMenuSceneManager : Node
 
     public void OnClickButtonMonsterBook() => monsterBookDialog.ShowMonsterBookDialog();
 
+    public void OnClickButtonRecords() => recordsDialog.ShowRecordsDialog();
+
     /// <summary>A fresh options dialog each time; it removes itself when it closes.</summary>
     public void OnClickButtonOption()
     {
@@ -240,6 +243,7 @@ public sealed partial class TopMenuSceneManager : Node
         storyDialog.HideDialog();
         creditDialog.CloseCreditDialog();
         monsterBookDialog.CloseMonsterBookDialog();
+        recordsDialog.CloseRecordsDialog();
         playerParameterDialog.HideDialog();
         cloudBackupDialog.CloseCloudBackupDialog();
         presentItemDialog.ClosePresentItemDialog();
@@ -286,6 +290,6 @@ public sealed partial class TopMenuSceneManager : Node
     private IEnumerable<Dialog> Dialogs() =>
     [
         selectDungeonDialog, playerParameterDialog, itemShopDialog, blacksmithDialog, treasureBoxShopDialog, itemListDialog,
-        helpDialog, monsterBookDialog, creditDialog, cloudBackupDialog, presentItemDialog, storyDialog, versionUpDialog,
+        helpDialog, monsterBookDialog, creditDialog, cloudBackupDialog, presentItemDialog, storyDialog, versionUpDialog, recordsDialog,
     ];
 }
