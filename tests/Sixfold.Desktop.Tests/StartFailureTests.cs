@@ -25,6 +25,7 @@ public sealed class StartFailureTests : IDisposable
         { "damaged-manifest", "pt", "(Resources:", "built-in" },
         { "damaged-font", "ja", "(Resources:", "built-in" },
         { "scene-throws", "han", "(Unexpected:", "Text/Languages/han" },
+        { "frames-throw", "en", "(Unexpected:", "Text/Languages/en" },
     };
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -77,16 +78,25 @@ public sealed class StartFailureTests : IDisposable
             case "scene-throws":
                 args.AddRange(["--scene", WidgetGallery.FailingSceneName]);
                 break;
+            case "frames-throw":
+                // The frame loop forgives a hundred failed frames; the next one escapes to the last line of defence.
+                args.AddRange(["--scene", WidgetGallery.FailingFramesSceneName, "--fixed-step"]);
+                break;
         }
 
         var shot = Path.Combine(_dir, failure + ".png");
-        args.AddRange(["--screenshot", shot, "--after-frames", "3"]);
+        args.AddRange(["--screenshot", shot, "--after-frames", failure == "frames-throw" ? "120" : "3"]);
         var (code, output) = GameProcess.Run(data, env, [.. args]);
 
         Assert.True(code == 1, $"exit {code}: {output}");
         Assert.Contains("The game cannot start " + logged, output, StringComparison.Ordinal);
         Assert.Contains("the error screen shows the texts of " + texts + ".", output, StringComparison.Ordinal);
         AssertErrorScreen(shot);
+        if (failure == "frames-throw")
+        {
+            Assert.Contains("Unhandled exception: System.InvalidOperationException: This frame fails on purpose.", output, StringComparison.Ordinal);
+        }
+
         if (failure != "data-dir-under-a-file")
         {
             // The log beside the saves holds the same lines, dated.

@@ -90,10 +90,19 @@ public static class WidgetGallery
     /// <summary>A scene whose building throws, to look at the error screen an unexpected failure opens.</summary>
     public const string FailingSceneName = "FailingScene";
 
+    /// <summary>A scene whose every frame throws, to see that the frame loop gives up onto the error screen.</summary>
+    public const string FailingFramesSceneName = "FailingFramesScene";
+
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SceneName, Build);
         scenes.Register(FailingSceneName, _ => throw new InvalidOperationException("This scene fails on purpose."));
+        scenes.Register(FailingFramesSceneName, root => root.Add(new FailingNode()));
+    }
+
+    private sealed class FailingNode() : Node("FailingNode")
+    {
+        protected override void Update(float deltaSeconds) => throw new InvalidOperationException("This frame fails on purpose.");
     }
 }
