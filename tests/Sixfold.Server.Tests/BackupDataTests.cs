@@ -112,6 +112,39 @@ public sealed class BackupDataTests
         Assert.False(second.MemoryStore.HasKey(CO.PREFS_KEY_SELECTED_DUNGEON_ID));
     }
 
+    [Fact]
+    public void ARestoreKeepsThePlayersDesktopSettingsThroughARestart()
+    {
+        string data;
+        using (var first = GameFixture.Host())
+        {
+            GameFixture.Play(GameFixture.Boot(first));
+            data = new BackupDataMaker().MakeBackupData();
+        }
+
+        using (var second = GameFixture.Host())
+        {
+            GameFixture.Boot(second);
+            var s = ComfortSettings.Current;
+            s.MusicVolume = 35;
+            s.SetBattleSpeed(GameSpeed.X4);
+            s.SetLanguage(Sixfold.Game.Text.TextManager.LANGUAGE.RUSSIAN);
+            s.SetElementHints(false);
+            s.Bind(GameAction.Confirm, 'K');
+            s.SetWindow(new WindowPlacement(40, 50, 1600, 900));
+            s.SetReviewNever();
+
+            Assert.True(GameDataRestorer.RestoreGameData(data, BackupUser, "0123456789", ""));
+
+            using var third = GameFixture.Host(second.MemoryStore);
+            GameFixture.Boot(third);
+            var after = ComfortSettings.Current;
+            Assert.Equal(
+                (35, GameSpeed.X4, Sixfold.Game.Text.TextManager.LANGUAGE.RUSSIAN, false, 'K', new WindowPlacement(40, 50, 1600, 900), true),
+                (after.MusicVolume, after.BattleSpeed, after.Language!.Value, after.ElementHints, (char)after.Keys[GameAction.Confirm], after.Window!, after.ReviewNever));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(RequiredKeys))]
     public void AMissingRequiredEntryRollsBackToTheExactEarlierState(string key)

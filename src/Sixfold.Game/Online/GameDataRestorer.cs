@@ -14,8 +14,9 @@ public static class GameDataRestorer
 {
     public const string MSG_RESTORE_SUCCESS = "Restore is Success";
 
+    // The player's desktop settings belong to this machine, not to the progress a backup carries.
     private static readonly HashSet<string> KeptKeys = new(
-        RunRecordStore.Keys().Where(k => k != RunRecordStore.PREFS_KEY_RUN_RECORD_CURRENT).Append(RestoreUndo.PREFS_KEY_UNDO_RESTORE_DATA).Append(RestoreUndo.PREFS_KEY_UNDO_RESTORE_USER_ID),
+        RunRecordStore.Keys().Where(k => k != RunRecordStore.PREFS_KEY_RUN_RECORD_CURRENT).Append(RestoreUndo.PREFS_KEY_UNDO_RESTORE_DATA).Append(RestoreUndo.PREFS_KEY_UNDO_RESTORE_USER_ID).Concat(ComfortSettings.AllKeys),
         StringComparer.Ordinal);
 
     /// <summary>
