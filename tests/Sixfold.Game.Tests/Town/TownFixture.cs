@@ -11,10 +11,11 @@ namespace Sixfold.Game.Tests.Town;
 /// <summary>The real game's scenes on the built resources, started in the town.</summary>
 internal sealed class TownFixture : IDisposable
 {
-    public TownFixture(MemoryKeyValueStore? store = null, DeviceInfo? device = null, bool setupDone = true, Func<string, IReadOnlyList<KeyValuePair<string, string>>, string?>? server = null)
+    public TownFixture(MemoryKeyValueStore? store = null, DeviceInfo? device = null, bool setupDone = true, Func<string, IReadOnlyList<KeyValuePair<string, string>>, string?>? server = null, Action<HeadlessHost>? beforeBoot = null)
     {
         Host = new HeadlessHost(resources: new DirectoryResourceLoader(RepoPaths.ResourcesDir), store: store, device: device);
         Host.FakeHttp.Handler = server;
+        beforeBoot?.Invoke(Host);
         if (setupDone)
         {
             PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
