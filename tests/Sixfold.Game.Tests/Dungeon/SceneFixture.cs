@@ -26,6 +26,7 @@ internal static class SceneFixture
         {
             root.Add(new GameManager());
             root.Add(new Sixfold.Game.Audio.AudioManager());
+            root.Add(new ComfortManager());
             root.Add(new DungeonSceneManager());
         });
         host.Scenes.Load(GameManager.SCENE_NAME_TOP);
