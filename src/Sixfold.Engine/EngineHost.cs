@@ -84,7 +84,7 @@ public class EngineHost
     /// <summary>Seconds since the host started, advanced by <see cref="Frame"/>.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Duration of the frame being run.</summary>
+    /// <summary>Duration of the frame being run on the game's clock (sped up by <see cref="TimeScale"/>), what animations advance by.</summary>
     public float DeltaTime { get; private set; }
 
     public long FrameCount { get; private set; }
@@ -110,10 +110,10 @@ public class EngineHost
     /// <summary>Runs one frame: timed sequences, per-frame calls, audio, then any scene change asked for.</summary>
     public void Frame(float deltaSeconds)
     {
-        DeltaTime = deltaSeconds;
+        var scaled = deltaSeconds * Math.Max(TimeScale, 0f);
+        DeltaTime = scaled;
         Time += deltaSeconds;
         FrameCount++;
-        var scaled = deltaSeconds * Math.Max(TimeScale, 0f);
         Scheduler.Tick(scaled);
         Scenes.Update(scaled);
         Audio.Update();

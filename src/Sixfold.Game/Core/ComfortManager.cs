@@ -20,34 +20,16 @@ public sealed class ComfortManager : SingletonBehaviour<ComfortManager>
 
     public const string PAD_HINT_NAME = "PanelPadHint";
 
-    private readonly Panel _padHint;
-    private readonly Label _padHintText;
+    private Panel? _padHint;
+    private Label? _padHintText;
 
     public ComfortManager()
         : base(nameof(ComfortManager))
     {
-        Rect = new Rect(0, 0, Canvas.Width, Canvas.Height);
-
-        // The pad's buttons along the bottom edge while a pad is in use; above every dialog.
-        _padHint = Add(new Panel(PAD_HINT_NAME)
-        {
-            Rect = new Rect(0, Canvas.Height - 26, Canvas.Width, 26),
-            Color = new Color(0f, 0f, 0f, 0.7f),
-            SortOrder = 5000,
-            Visible = false,
-        });
-        _padHintText = _padHint.Add(new Label("TextPadHint")
-        {
-            Rect = new Rect(12, 0, Canvas.Width - 24, 26),
-            FontSize = 17f,
-            Align = TextAlign.Center,
-            VerticalCenter = true,
-            Wrap = false,
-        });
     }
 
     /// <summary>True while the pad's button hints are on show.</summary>
-    public bool IsPadHintShown => _padHint.IsVisibleInTree;
+    public bool IsPadHintShown => _padHint is { IsDestroyed: false, IsVisibleInTree: true };
 
     private static ComfortSettings Settings => ComfortSettings.Current;
 
@@ -111,13 +93,43 @@ public sealed class ComfortManager : SingletonBehaviour<ComfortManager>
 
     protected override void Update(float deltaSeconds)
     {
-        var pad = EngineHost.Current.Input.LastDevice == InputDevice.Pad;
-        if (pad && !_padHint.Visible)
+        var host = EngineHost.Current;
+        var pad = host.Input.LastDevice == InputDevice.Pad;
+        if (pad && _padHint is not { IsDestroyed: false } && host.Scenes.Current?.Root is { } root)
         {
-            _padHintText.Text = DialogKit.T(TextManager.KEY.PAD_HINT);
+            (_padHint, _padHintText) = BuildPadHint(root);
         }
 
-        _padHint.Visible = pad;
+        if (_padHint is { IsDestroyed: false } hint && _padHintText is { } text)
+        {
+            if (pad && !hint.Visible)
+            {
+                text.Text = DialogKit.T(TextManager.KEY.PAD_HINT);
+            }
+
+            hint.Visible = pad;
+        }
+    }
+
+    // The pad's buttons along the bottom edge while a pad is in use, in the scene itself so it lies above every dialog.
+    private static (Panel, Label) BuildPadHint(Node root)
+    {
+        var panel = root.Add(new Panel(PAD_HINT_NAME)
+        {
+            Rect = new Rect(0, Canvas.Height - 26, Canvas.Width, 26),
+            Color = new Color(0f, 0f, 0f, 0.7f),
+            SortOrder = 5000,
+            Visible = false,
+        });
+        var label = panel.Add(new Label("TextPadHint")
+        {
+            Rect = new Rect(12, 0, Canvas.Width - 24, 26),
+            FontSize = 17f,
+            Align = TextAlign.Center,
+            VerticalCenter = true,
+            Wrap = false,
+        });
+        return (panel, label);
     }
 
     private static bool ClickVisible(string name, Node? root) =>

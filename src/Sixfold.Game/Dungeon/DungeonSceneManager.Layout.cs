@@ -49,6 +49,13 @@ public sealed partial class DungeonSceneManager
     private Label _enemyHPText = null!;
     private Label _enemyTurnCount = null!;
     private ConditionIconRow _enemyConditions = null!;
+    private Panel _enemyInfo = null!;
+    private Label _enemyName = null!;
+    private Label _enemyElementName = null!;
+    private Label _enemyHint = null!;
+    private Label _enemyTurns = null!;
+    private Panel _damagePanel = null!;
+    private Label _damagePreview = null!;
     private Image _imagePlayerEffect = null!;
 
     private Label _playerName = null!;
@@ -95,7 +102,29 @@ public sealed partial class DungeonSceneManager
         _buttonOption.Caption = DialogKit.T(TextManager.KEY.BUTTON_CAPTION_OPTION);
     }
 
-    public void UpdateCardImage() => cardObject.UpdateCardImage();
+    public void UpdateCardImage()
+    {
+        cardObject.UpdateCardImage();
+        UpdateDamagePreview();
+    }
+
+    /// <summary>The preview's text, or empty when nothing selected can attack.</summary>
+    public string DamagePreviewText => _damagePanel.Visible ? _damagePreview.Text : "";
+
+    private void UpdateDamagePreview()
+    {
+        var range = dungeonMode == DungeonMode.BUTTLE && _buttleArea.Visible && enemyObject.Enemy is { } enemy && !enemyObject.IsDead() && playerObject is not null
+            ? DamagePreview.Of(playerObject, enemy, Cards)
+            : null;
+        _damagePanel.Visible = range is not null;
+        if (range is { } r)
+        {
+            var span = r.Min == r.Max
+                ? r.Min.ToString(CultureInfo.InvariantCulture)
+                : r.Min.ToString(CultureInfo.InvariantCulture) + "–" + r.Max.ToString(CultureInfo.InvariantCulture);
+            _damagePreview.Text = DialogKit.T(TextManager.KEY.PREVIEW_DAMAGE).Replace("#STRING#", span, StringComparison.Ordinal);
+        }
+    }
 
     private void UpdateDungeonProgress() => dungeonObject.UpdateDungeonProgress();
 
@@ -141,6 +170,18 @@ public sealed partial class DungeonSceneManager
         _enemyHPText.Text = info.HPText;
         _enemyTurnCount.Text = info.LimitTurnCount.ToString(CultureInfo.InvariantCulture);
         _enemyConditions.Show(info.ConditionIcons);
+
+        // The element by name and, with hints on, what beats it; the turns left until it strikes, in words.
+        _enemyInfo.Visible = info.IsVisible && enemyObject.Enemy is not null;
+        if (enemyObject.Enemy is { } enemy)
+        {
+            _enemyName.Text = enemy.Name;
+            _enemyElementName.Text = ElementCues.Name(enemy.ElementType);
+            _enemyHint.Text = ElementCues.EnemyHint(enemy.ElementType);
+            _enemyTurns.Text = DialogKit.T(TextManager.KEY.PREVIEW_ENEMY_TURNS).Replace("#NUMBER#", info.LimitTurnCount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+
+        UpdateDamagePreview();
     }
 
     private void FadeEnemy(bool fadeIn)
@@ -166,6 +207,16 @@ public sealed partial class DungeonSceneManager
             Visible = false,
         });
         _enemyConditions = Add(new ConditionIconRow("ImageEnemyCondition", new Rect(490, 44, 300, 36), 36f));
+        _enemyInfo = Add(DialogKit.Inset("PanelEnemyInfo", new Rect(250, 134, 232, 112)));
+        _enemyInfo.Visible = false;
+        _enemyName = _enemyInfo.Add(DialogKit.Text("TextEnemyName", "", new Rect(10, 6, 212, 26), 19f));
+        _enemyElementName = _enemyInfo.Add(DialogKit.Text("TextEnemyElementName", "", new Rect(10, 32, 212, 24), 17f));
+        _enemyHint = _enemyInfo.Add(DialogKit.Text("TextEnemyElementHint", "", new Rect(10, 56, 212, 24), 16f, color: DialogKit.TextGold));
+        _enemyTurns = _enemyInfo.Add(DialogKit.Text("TextEnemyTurns", "", new Rect(10, 80, 212, 24), 16f, color: DialogKit.TextMuted));
+        _damagePanel = Add(DialogKit.Inset("PanelDamagePreview", new Rect(800, 134, 232, 44)));
+        _damagePanel.Visible = false;
+        _damagePreview = _damagePanel.Add(DialogKit.Text("TextDamagePreview", "", new Rect(10, 4, 212, 36), 19f, TextAlign.Center, DialogKit.TextGold));
+        _damagePreview.VerticalCenter = true;
         _enemyHP = Add(new ValueBar("SliderEnemyHP", new Rect(490, 392, 300, 18)) { Visible = false });
         _enemyHPText = Add(new Label("TextEnemyHP") { Rect = new Rect(490, 412, 300, 28), FontSize = 20f, Align = TextAlign.Center, Visible = false });
 

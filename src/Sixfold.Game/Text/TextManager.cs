@@ -483,6 +483,10 @@ public static class TextManager
         HINT_ELEMENT_WEAK,
         PREVIEW_DAMAGE,
         PREVIEW_ENEMY_TURNS,
+        CARD_NAME_SPECIAL,
+        CARD_NAME_HAPPENING,
+        CARD_HINT_SPECIAL,
+        CARD_HINT_HAPPENING,
         PAD_HINT,
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sixfold.Engine;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Timing;
 using Sixfold.Engine.Ui;
@@ -20,6 +21,8 @@ public sealed class StoryDialog : Dialog
     public const float PAGE_FADE_TIME_SEC = 1.0f;
     public const float FINISH_PAGE_WAIT_SEC = 1.0f;
     public const int TextPageCount = 4;
+    public const string BUTTON_NAME_NEXT = "ButtonStoryNext";
+    public const string BUTTON_NAME_PAGE_AREA = "ButtonStoryPage";
 
     private static readonly TextManager.KEY[] PageTexts =
     [
@@ -34,6 +37,7 @@ public sealed class StoryDialog : Dialog
     private Node _finalPage = null!;
     private BGMType currentBGMType = BGMType.None;
     private Action? _closeAction;
+    private bool _pageRequested;
 
     // In front of the town's other dialogs; message boxes still lie above it.
     public StoryDialog()
@@ -69,6 +73,9 @@ public sealed class StoryDialog : Dialog
 
     public void OnClickButtonSkip() => StartSequence(FinishSequence());
 
+    /// <summary>The next page now, by a click or Enter, without waiting for the page's time to run out.</summary>
+    public void OnClickButtonNextPage() => _pageRequested = true;
+
     /// <summary>Hiding stops every sequence still running here, so the close action runs only once.</summary>
     public void CloseStoryDialog()
     {
@@ -99,6 +106,10 @@ public sealed class StoryDialog : Dialog
         }
 
         _finalPage = root.Add(new Image("ImageStoryPageFinal", PicturePath(TextPageCount + 1)) { Rect = new Rect(0, 0, Canvas.Width, Canvas.Height) });
+
+        // A click anywhere turns the page; the marked button takes Enter or a pad's A.
+        root.Add(new Button(BUTTON_NAME_PAGE_AREA, "", OnClickButtonNextPage) { Rect = new Rect(0, 0, Canvas.Width, Canvas.Height), Color = Color.Clear });
+        root.Add(DialogKit.Button(BUTTON_NAME_NEXT, ">", OnClickButtonNextPage, new Rect(Canvas.Width - 160, Canvas.Height - 24 - DialogKit.ButtonHeight, 136, DialogKit.ButtonHeight), isDefault: true));
         root.Add(DialogKit.Button("ButtonSkip", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_SKIP), OnClickButtonSkip, new Rect(Canvas.Width - 220, 24, 196, DialogKit.ButtonHeight), isCancel: true));
     }
 
@@ -111,7 +122,14 @@ public sealed class StoryDialog : Dialog
         {
             // Each wait counts from the start of its fade.
             StartSequence(Tweens.Opacity(page, 1f, PAGE_FADE_TIME_SEC));
-            yield return Wait.Seconds(SOTRY_PAGE_WAIT_SEC + PAGE_FADE_TIME_SEC);
+            _pageRequested = false;
+            var host = EngineHost.Current;
+            var end = host.Time + SOTRY_PAGE_WAIT_SEC + PAGE_FADE_TIME_SEC;
+            yield return Wait.Until(() => _pageRequested || host.Time >= end - 1e-6);
+            if (_pageRequested)
+            {
+                page.Opacity = 1f;
+            }
         }
 
         yield return Wait.Run(FinishSequence());

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sixfold.Engine.Timing;
 using Sixfold.Engine.Ui;
+using Sixfold.Game.Battle;
 using Sixfold.Game.Core;
 using Sixfold.Game.Text;
 using Sixfold.Game.Ui;
@@ -39,6 +40,7 @@ public sealed class MonsterBookDialog : Dialog
     private Image _picture = null!;
     private Label _name = null!;
     private Label _element = null!;
+    private Image _elementIcon = null!;
     private Label _living = null!;
     private Label _etc = null!;
     private Label _special = null!;
@@ -94,7 +96,9 @@ public sealed class MonsterBookDialog : Dialog
         ShownEnemy = enemy;
         _picture.Path = enemy.GetEnemyImagePath();
         _name.Text = enemy.Name;
-        _element.Text = enemy.ElementTypeName;
+        _elementIcon.Path = enemy.GetElementImagePath();
+        var hint = ElementCues.EnemyHint(enemy.ElementType);
+        _element.Text = hint.Length > 0 ? enemy.ElementTypeName + "  (" + hint + ")" : enemy.ElementTypeName;
         _living.Text = enemy.LivingDungeonName;
         _etc.Text = enemy.EtcInfo;
 
@@ -224,6 +228,10 @@ public sealed class MonsterBookDialog : Dialog
         }
 
         (_name, _element, _living, _etc) = (values[0], values[1], values[2], values[3]);
+
+        // The element by its icon beside its name.
+        _elementIcon = page.Add(new Image("ImageMonsterElement") { Rect = new Rect(infoX, _element.Rect.Y + 1, 28, 28), PreserveAspect = true });
+        _element.Rect = _element.Rect with { X = infoX + 34, Width = infoWidth - 34 };
 
         page.Add(DialogKit.Text("TextParameterTitle", DialogKit.T(TextManager.KEY.MSG_TEMPLATE_PARAMETER_INFO_DIALOG_TITLE), new Rect(infoX, 284, infoWidth, 28), 20f, color: DialogKit.TextGold));
         for (var i = 0; i < FirstColumnLabels.Length; i++)

@@ -20,6 +20,9 @@ public sealed class CardObject : Node
 
     private readonly Button[] buttonCards = new Button[CO.MAX_CARD_COUNT];
     private readonly Image[] imageSelected = new Image[CO.MAX_CARD_COUNT];
+    private readonly Panel[] namePlates = new Panel[CO.MAX_CARD_COUNT];
+    private readonly Label[] cardNames = new Label[CO.MAX_CARD_COUNT];
+    private readonly Label[] cardHints = new Label[CO.MAX_CARD_COUNT];
     private readonly Sequence?[] turning = new Sequence?[CO.MAX_CARD_COUNT];
     private CardManager? cardManager;
 
@@ -45,6 +48,32 @@ public sealed class CardObject : Node
                 Rect = new Rect(-4, -4, width + 8, height + 8),
                 Visible = false,
             });
+
+            // The element by name as well as by colour and icon, and what it is good against.
+            namePlates[i] = buttonCards[i].Add(new Panel("PanelCardName_" + i)
+            {
+                Rect = new Rect(6, 6, width - 12, 40),
+                Color = new Color(0f, 0f, 0f, 0.55f),
+                CornerRadius = 6f,
+                Visible = false,
+            });
+            cardNames[i] = namePlates[i].Add(new Label("TextCardName_" + i)
+            {
+                Rect = new Rect(2, 1, width - 16, 20),
+                FontSize = 16f,
+                Align = TextAlign.Center,
+                VerticalCenter = true,
+                Wrap = false,
+            });
+            cardHints[i] = namePlates[i].Add(new Label("TextCardHint_" + i)
+            {
+                Rect = new Rect(2, 20, width - 16, 18),
+                FontSize = 13f,
+                Align = TextAlign.Center,
+                VerticalCenter = true,
+                Wrap = false,
+                Color = new Color(1f, 0.9f, 0.55f),
+            });
         }
     }
 
@@ -60,6 +89,10 @@ public sealed class CardObject : Node
     public Button ButtonCard(int index) => buttonCards[index];
 
     public Image ImageSelected(int index) => imageSelected[index];
+
+    public Label CardName(int index) => cardNames[index];
+
+    public Label CardHint(int index) => cardHints[index];
 
     /// <summary>Lets the six cards take taps or not.</summary>
     public void SetInteractable(bool isInteractable)
@@ -94,6 +127,14 @@ public sealed class CardObject : Node
                 buttonCards[i].ImagePath = cards.GetImagePath(i);
             }
 
+            var card = cards.ListItem[i];
+            var faceUp = !cards.IsReverseAnimation(i);
+            cardNames[i].Text = ElementCues.CardName(card);
+            cardHints[i].Text = ElementCues.CardHint(card);
+            cardHints[i].Visible = cardHints[i].Text.Length > 0;
+            namePlates[i].Rect = namePlates[i].Rect with { Height = cardHints[i].Visible ? 40 : 22 };
+            namePlates[i].Visible = faceUp;
+
             var isSelected = cards.IsSelected(i);
             buttonCards[i].Tint = isSelected ? selected : notSelected;
             imageSelected[i].Visible = isSelected;
@@ -123,6 +164,7 @@ public sealed class CardObject : Node
             {
                 button.Scale = Vector2.One;
                 cards.SetIsReverseAnimation(cardIndex, false);
+                namePlates[cardIndex].Visible = true;
                 yield break;
             }
 

@@ -10,6 +10,7 @@ public sealed class ConditionIconRow : Node
 
     private readonly Image[] icons = new Image[PLACE_COUNT];
     private readonly Label[] turns = new Label[PLACE_COUNT];
+    private readonly Label names;
 
     /// <param name="prefix">Names the places: prefix + "ImageCondition_" + n and prefix + "TextConditionTurn_" + n.</param>
     public ConditionIconRow(string prefix, Rect rect, float iconSize = 40f)
@@ -28,7 +29,18 @@ public sealed class ConditionIconRow : Node
                 Wrap = false,
             });
         }
+
+        names = Add(new Label(prefix + "TextConditionNames")
+        {
+            Rect = new Rect(0, iconSize + 2f, Math.Max(rect.Width, 240f), 20f),
+            FontSize = 15f,
+            Wrap = false,
+            Color = new Color(1f, 0.92f, 0.7f),
+        });
     }
+
+    /// <summary>The names of the conditions shown, in their order.</summary>
+    public Label Names => names;
 
     public Image Icon(int place) => icons[place];
 
@@ -43,11 +55,15 @@ public sealed class ConditionIconRow : Node
             icons[i].Visible = false;
         }
 
+        var shown = new List<string>();
         for (var i = 0; i < conditionIcons.Count && i < PLACE_COUNT; i++)
         {
+            shown.Add(ConditionIcons.NameOf(conditionIcons[i].ImagePath));
             icons[i].Path = conditionIcons[i].ImagePath;
             turns[i].Text = conditionIcons[i].TurnCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
             icons[i].Visible = true;
         }
+
+        names.Text = string.Join(" · ", shown);
     }
 }
