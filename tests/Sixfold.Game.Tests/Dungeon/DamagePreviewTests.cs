@@ -46,7 +46,16 @@ public sealed class DamagePreviewTests
                 Assert.Equal("", scene.DamagePreviewText);
 
                 // All attack cards of the first one's element, with a special card when there is one.
-                var first = Enumerable.Range(0, 6).First(i => hand.ListItem[i].CardType == CardType.ATTACK);
+                var first = Enumerable.Range(0, 6).FirstOrDefault(i => hand.ListItem[i].CardType == CardType.ATTACK, -1);
+                if (first < 0)
+                {
+                    // No attack card in hand: swap one and try the next turn.
+                    host.Click("ButtonCard_0");
+                    host.Click(DungeonSceneManager.BUTTON_NAME_SHUFFLE);
+                    SceneFixture.Settle(host, scene);
+                    continue;
+                }
+
                 var element = hand.ListItem[first].ElementType;
                 var picks = Enumerable.Range(0, 6).Where(i => hand.ListItem[i].CardType == CardType.ATTACK && hand.ListItem[i].ElementType == element).ToList();
                 if (Enumerable.Range(0, 6).FirstOrDefault(i => hand.ListItem[i].CardType == CardType.SPECIAL, -1) is var special and >= 0 && turn % 2 == 1)
