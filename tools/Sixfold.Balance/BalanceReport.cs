@@ -132,7 +132,7 @@ public sealed class BalanceReport
             var lessExp = reached.Where(d => d.SlideExp < 0).Select(d => d.Name).ToList();
             goals.Add(new Goal($"No dungeon where *casual*, arriving at its own level, loses more experience than it gains over {ModelStudy.SlideRuns} runs (on average)", lessExp.Count == 0 ? $"none of {reached.Count}" : string.Join(", ", lessExp), lessExp.Count == 0));
             var lessGold = reached.Where(d => d.SlideGold < 0).Select(d => $"{d.Name} ({d.SlideGold:#,0})").ToList();
-            goals.Add(new Goal($"... nor more gold than its runs pay (a death takes half of what it carries)", lessGold.Count == 0 ? $"none of {reached.Count}" : string.Join(", ", lessGold), lessGold.Count == 0));
+            goals.Add(new Goal($"... nor more gold than its runs pay (gold picked up and drops sold in town, against half of what it carries at each death)", lessGold.Count == 0 ? $"none of {reached.Count}" : string.Join(", ", lessGold), lessGold.Count == 0));
         }
 
         if (byModel.TryGetValue(PlayerModel.Skilled, out var skilled))
@@ -188,8 +188,8 @@ public sealed class BalanceReport
         Line(sb, "* *skilled*: the player of the detailed tables below.");
         Line(sb, "");
         Line(sb, "Fights won counts every fight met. Level after each run is the first campaign's, back in town. Three runs from arrival: each");
-        Line(sb, "campaign's player as it arrived plays three more runs; the gold and experience they paid less what deaths took, on average, and");
-        Line(sb, "how many arrivals came out behind in either.");
+        Line(sb, "campaign's player as it arrived plays three more runs; the gold (picked up, and the drops sold in town) and experience they");
+        Line(sb, "paid less what deaths took, on average, and how many arrivals came out behind in either.");
         Line(sb, "");
         foreach (var m in Models)
         {

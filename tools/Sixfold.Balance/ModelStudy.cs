@@ -106,7 +106,8 @@ public sealed class ModelStudy
         return new ModelFigures(model, _options.Campaigns, dungeons, bands, towerRuns, afterPlains.Select(p => p.Player.Parameter.Level).ToList());
     }
 
-    // Three runs from a copy of the arrival, town visits between: what they paid against what deaths took.
+    // Three runs from a copy of the arrival, town visits between: what they paid (gold, and the drops sold
+    // in town afterwards) against what deaths took.
     private SlideFigures Slide(PlayerModel model, int dungeon, PlayerObject arrival, int seed)
     {
         var player = arrival.Clone();
@@ -124,8 +125,11 @@ public sealed class ModelStudy
         for (var i = 0; i < SlideRuns; i++)
         {
             var run = runner.Run(player, _world.NewDungeon(dungeon));
+            var sales = keeper.GoldFromSales;
             var (lostGold, lostExp) = BackInTown(player, run, keeper);
-            gold += run.GoldGained - lostGold;
+
+            // What the run found counts as well as the gold it picked up: the town buys the drops.
+            gold += run.GoldGained + (keeper.GoldFromSales - sales) - lostGold;
             exp += run.ExpGained - lostExp;
             clears += run.Outcome == RunOutcome.Cleared ? 1 : 0;
             deaths += run.Outcome == RunOutcome.Died ? 1 : 0;
@@ -155,5 +159,5 @@ public sealed class ModelStudy
 /// <summary>One campaign run: which dungeon and attempt, the run, the level back in town and what a death took.</summary>
 public sealed record CampaignRun(int Dungeon, int Attempt, RunResult Run, int LevelAfter, int GoldLost, int ExpLost);
 
-/// <summary>Three runs from an arrival: gold and experience paid less what deaths took, clears, deaths, levels gained.</summary>
+/// <summary>Three runs from an arrival: gold (with the drops sold) and experience paid less what deaths took, clears, deaths, levels gained.</summary>
 public sealed record SlideFigures(long NetGold, long NetExp, int Clears, int Deaths, int LevelsGained);
