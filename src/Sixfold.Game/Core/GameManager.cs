@@ -78,12 +78,14 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         canvasList = [];
         actionClickCloseList = [];
 
+        // A broken file of the player's language only is told; the game goes on in English.
+        Exception? languageFailure = null;
         BootFailure = BootStep(() => configManager = new ConfigManager());
-        BootFailure = BootStep(LoadTexts) ?? BootFailure;
+        BootFailure = BootStep(() => languageFailure = LoadTexts()) ?? BootFailure;
         BootFailure = BootStep(CreateManagers) ?? BootFailure;
-        if (BootFailure is not null)
+        if ((BootFailure ?? languageFailure) is { } told)
         {
-            var message = INIT_ERROR_PREFIX + DescribeBootFailure(BootFailure);
+            var message = INIT_ERROR_PREFIX + DescribeBootFailure(told);
             EngineHost.Current.Log.Error("Told the player: " + message.Replace('\n', ' '));
             ShowMessageBox(message, null);
         }
@@ -138,26 +140,29 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         }
     }
 
-    private static void LoadTexts()
+    // Null when the player's language loaded; its failure when English stood in; throws when neither loaded.
+    private static Exception? LoadTexts()
     {
         var lang = ComfortSettings.StartLanguage();
         try
         {
             TextManager.Init(lang);
+            return null;
         }
-        catch (Exception) when (lang != TextManager.LANGUAGE.ENGLISH)
+        catch (Exception e) when (lang != TextManager.LANGUAGE.ENGLISH)
         {
-            // The player's own file failed: tell it in English, then still report the failure.
+            EngineHost.Current.Log.Error("Boot failed: " + e);
             try
             {
                 TextManager.Init(TextManager.LANGUAGE.ENGLISH);
             }
-            catch (Exception e)
+            catch (Exception english)
             {
-                EngineHost.Current.Log.Error("Boot failed: " + e);
+                EngineHost.Current.Log.Error("Boot failed: " + english);
+                throw;
             }
 
-            throw;
+            return e;
         }
     }
 #pragma warning restore CA1031

@@ -21,20 +21,11 @@ public sealed class DamagedResourceBootTests
     [InlineData("Text/Languages/en.txt", "en-US", "A game file is damaged")]
     [InlineData("Text/Enemys/enemy.txt", "ja-JP", "ゲームのファイルが壊れている")]
     [InlineData("Text/Items/weapon.txt", "ru-RU", "Файл игры повреждён")]
-    // The player's own language file is what broke: the message falls back to English.
-    [InlineData("Text/Languages/ja.txt", "ja-JP", "A game file is damaged")]
     public void The_first_scene_tells_the_damaged_file_in_the_players_language_and_the_town_stays_closed(string file, string culture, string told)
     {
-        var dir = RepoPaths.NewScratch();
+        var dir = DamagedCopy(file);
         try
         {
-            CopyTree(Path.Combine(RepoPaths.ResourcesDir, "Text"), Path.Combine(dir, "Text"));
-            File.Copy(Path.Combine(RepoPaths.ResourcesDir, DirectoryResourceLoader.ManifestFileName), Path.Combine(dir, DirectoryResourceLoader.ManifestFileName));
-            var path = Path.Combine(dir, file);
-            var bytes = File.ReadAllBytes(path);
-            bytes[bytes.Length / 2] ^= 0x01;
-            File.WriteAllBytes(path, bytes);
-
             using var host = new HeadlessHost(resources: new DirectoryResourceLoader(dir), device: new DeviceInfo { SystemLanguage = culture });
             host.AddService(new LogFileLocation("/saves/sixfold.log"));
             GameScenes.Register(host.Scenes);
@@ -70,6 +61,36 @@ public sealed class DamagedResourceBootTests
     }
 
     [Fact]
+    public void A_damaged_file_of_the_players_language_is_told_in_English_and_the_town_opens_in_English()
+    {
+        var dir = DamagedCopy("Text/Languages/ja.txt");
+        try
+        {
+            using var host = new HeadlessHost(resources: new DirectoryResourceLoader(dir), device: new DeviceInfo { SystemLanguage = "ja-JP" });
+            PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
+            GameScenes.Register(host.Scenes);
+            host.Scenes.Load(GameManager.SCENE_NAME_TOP);
+            host.RunFrames(5);
+
+            var gm = GameManager.Instance;
+            var text = string.Join("\n", Assert.Single(gm.canvasList).Descendants().OfType<Label>().Select(l => l.Text));
+            Assert.StartsWith(GameManager.INIT_ERROR_PREFIX + "A game file is damaged or missing: Text/Languages/ja", text, StringComparison.Ordinal);
+            Assert.Null(gm.BootFailure);
+            Assert.Equal(TextManager.LANGUAGE.ENGLISH, TextManager.InitialzedLanguage);
+
+            host.Click(GameManager.BUTTON_NAME_CLOSE);
+            host.RunFrames(5);
+            var town = host.Get<TopMenuSceneManager>(nameof(TopMenuSceneManager));
+            Assert.True(town.IsTownReady);
+            Assert.Equal("Set Out", host.Get<Button>(TopMenuSceneManager.BUTTON_NAME_DEPARTURE).Caption);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Without_any_readable_language_file_the_cause_is_told_in_built_in_English()
     {
         using var host = BootFixture.Host(resources: BootFixture.WithEmptyMasters(new MemoryResourceLoader()));
@@ -78,6 +99,19 @@ public sealed class DamagedResourceBootTests
         var text = string.Join("\n", Assert.Single(gm.canvasList).Descendants().OfType<Label>().Select(l => l.Text));
         Assert.StartsWith(GameManager.INIT_ERROR_PREFIX + "A game file is damaged or missing: Text/Languages/en", text, StringComparison.Ordinal);
         Assert.False(TextManager.IsInitialized);
+    }
+
+    // The built texts and manifest in a scratch folder, one file with a byte changed.
+    private static string DamagedCopy(string file)
+    {
+        var dir = RepoPaths.NewScratch();
+        CopyTree(Path.Combine(RepoPaths.ResourcesDir, "Text"), Path.Combine(dir, "Text"));
+        File.Copy(Path.Combine(RepoPaths.ResourcesDir, DirectoryResourceLoader.ManifestFileName), Path.Combine(dir, DirectoryResourceLoader.ManifestFileName));
+        var path = Path.Combine(dir, file);
+        var bytes = File.ReadAllBytes(path);
+        bytes[bytes.Length / 2] ^= 0x01;
+        File.WriteAllBytes(path, bytes);
+        return dir;
     }
 
     private static void CopyTree(string from, string to)
