@@ -8,7 +8,8 @@ public sealed record LaunchOptions
     public const string Usage =
         "Usage: Sixfold [--version] [--lang ja|en|kr|han|kan|pt|ru] [--data-dir DIR] [--seed N] [--resources DIR]\n" +
         "               [--window WxH] [--scene NAME] [--screenshot FILE.png --after-frames N]\n" +
-        "               [--exit-after-frames N] [--fixed-step] [--frame-stats FILE] [--busy-screen NAME]";
+        "               [--exit-after-frames N] [--fixed-step] [--frame-stats FILE] [--busy-screen NAME]\n" +
+        "               [--contact-sheet FILE.png [--shots DIR]]";
 
     private static readonly Dictionary<string, string> LanguageCultures = new(StringComparer.Ordinal)
     {
@@ -24,11 +25,20 @@ public sealed record LaunchOptions
     private static readonly HashSet<string> KnownOptions = new(StringComparer.Ordinal)
     {
         "--lang", "--data-dir", "--seed", "--resources", "--screenshot", "--after-frames",
-        "--exit-after-frames", "--window", "--scene", "--frame-stats", "--busy-screen",
+        "--exit-after-frames", "--window", "--scene", "--frame-stats", "--busy-screen", "--contact-sheet", "--shots",
     };
 
     /// <summary>Culture name standing in for the OS UI language, or null to use the OS's.</summary>
     public string? Culture { get; init; }
+
+    /// <summary>The language code given with --lang (ja, en, ...), or null.</summary>
+    public string? Lang { get; init; }
+
+    /// <summary>Where to write a picture of every screen in the language, then quit, instead of playing.</summary>
+    public string? ContactSheetPath { get; init; }
+
+    /// <summary>With a contact sheet, where to keep every screen at full size too.</summary>
+    public string? ShotsDir { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -122,7 +132,7 @@ public sealed record LaunchOptions
                         return null;
                     }
 
-                    o = o with { Culture = culture };
+                    o = o with { Culture = culture, Lang = v };
                     break;
                 case "--data-dir":
                     o = o with { DataDir = v };
@@ -177,6 +187,12 @@ public sealed record LaunchOptions
                     break;
                 case "--scene":
                     o = o with { Scene = v };
+                    break;
+                case "--contact-sheet":
+                    o = o with { ContactSheetPath = v };
+                    break;
+                case "--shots":
+                    o = o with { ShotsDir = v };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStatsPath = v };

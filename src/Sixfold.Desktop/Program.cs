@@ -24,6 +24,11 @@ public static class Program
             return 0;
         }
 
+        if (options.ContactSheetPath is { } sheet)
+        {
+            return Showcase.ContactSheet.Write(options.Lang ?? "en", options.ResourcesDir ?? DesktopApp.DefaultResourcesDir, sheet, Console.Error.WriteLine, options.ShotsDir);
+        }
+
         return new DesktopApp(options).Run();
     }
 }

@@ -138,7 +138,7 @@ public sealed class StartFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ja", "Text/Enemys/enemy.txt", "InitError:ゲームのファイルが壊れているか、見つかりません: Text/Enemys/enemy")]
+    [InlineData("ja", "Text/Enemys/enemy.txt", "InitError:ゲームのファイルが壊れているか、見つかりません：Text/Enemys/enemy")]
     [InlineData("en", "Text/Items/weapon.txt", "InitError:A game file is damaged or missing: Text/Items/weapon")]
     [InlineData("kr", "Text/Languages/kr.txt", "InitError:A game file is damaged or missing: Text/Languages/kr")]
     public void A_damaged_table_is_told_in_the_first_scene_and_the_game_keeps_running(string lang, string file, string told)

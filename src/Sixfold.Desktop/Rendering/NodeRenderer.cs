@@ -24,10 +24,12 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
     // What a focus ring, a strong one included, draws outside its control.
     private const float FocusMargin = 11f;
+    private const float CaptionMargin = 10f;
     private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
     private readonly Stack<URect> _clips = new();
     private Dictionary<LayoutKey, List<LineBreaker.Line>> _layouts = [];
     private Dictionary<LayoutKey, List<LineBreaker.Line>> _lastLayouts = [];
+    private readonly Dictionary<LayoutKey, (float Height, int Builds, float Size)> _fitted = [];
     private int _layoutFontBuilds = -1;
     private float _scale = 1f;
     private Vector2 _offset;
@@ -128,6 +130,17 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
+    /// <summary>Where a button's caption is laid out: clear of its rounded edges.</summary>
+    public static URect CaptionBox(URect button) =>
+        new(button.X + CaptionMargin, button.Y, Math.Max(0f, button.Width - (2 * CaptionMargin)), button.Height);
+
+    /// <summary>Where a toggle's caption is laid out: right of its box.</summary>
+    public static URect ToggleCaptionBox(URect toggle)
+    {
+        var side = Math.Min(toggle.Height, 32f);
+        return new URect(toggle.X + side + 10f, toggle.Y, Math.Max(0f, toggle.Width - side - 10f), toggle.Height);
+    }
+
     /// <summary>Width of a single line of text at a size, as it will be drawn.</summary>
     public float Measure(string text, float size)
     {
@@ -140,7 +153,36 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         return w;
     }
 
-    private static float LineHeight(float size) => size * 1.25f;
+    /// <summary>
+    /// The size a label is drawn at: its own, or for a label that may shrink, the largest size down to its
+    /// minimum at which the text fits its box (the minimum when none does).
+    /// </summary>
+    public static float FitSize(Label label, URect box, Func<int, float, float> advance)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(advance);
+        var size = label.FontSize;
+        if (label.MinFontSize <= 0f || string.IsNullOrEmpty(label.Text))
+        {
+            return size;
+        }
+
+        for (; size > label.MinFontSize; size -= 1f)
+        {
+            var s = size;
+            var lines = LineBreaker.Lines(label.Text, box.Width, label.Wrap, cp => advance(cp, s));
+            var spacing = label.LineSpacing > 0f ? label.LineSpacing : LineHeight(s);
+            if (lines.Count * spacing <= box.Height + 1f && lines.All(l => l.Width <= box.Width + 0.5f && !l.Split))
+            {
+                return size;
+            }
+        }
+
+        return label.MinFontSize;
+    }
+
+    /// <summary>The usual distance between lines of a text at a size.</summary>
+    public static float LineHeight(float size) => size * 1.25f;
 
     private static RColor ToRaylib(EColor c, float alpha, EColor tint) => new(
         (byte)Math.Clamp(c.R * tint.R * 255f, 0f, 255f),
@@ -338,7 +380,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
                 area = Grow(r, 1f);
                 return true;
             case Label l:
-                area = Union(r, TextArea(l.Text, r, l.FontSize, l.Align, l.VerticalCenter, l.Wrap));
+                area = Union(r, TextArea(l.Text, r, l.FontSize, l.Align, l.VerticalCenter, l.Wrap, l.LineSpacing));
                 return true;
             case Button b:
                 area = Grow(Union(r, TextArea(b.Caption, r, b.FontSize, TextAlign.Center, true, true)), FocusMargin);
@@ -350,7 +392,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     }
 
     // Where a text's glyphs land, as DrawText places them, with room for glyphs that reach past their advance.
-    private URect TextArea(string text, URect r, float size, TextAlign align, bool vcenter, bool wrap)
+    private URect TextArea(string text, URect r, float size, TextAlign align, bool vcenter, bool wrap, float lineSpacing = 0f)
     {
         if (string.IsNullOrEmpty(text))
         {
@@ -363,7 +405,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
 
         var lines = Layout(text, r.Width, size, wrap);
-        var h = lines.Count * LineHeight(size);
+        var h = lines.Count * (lineSpacing > 0f ? lineSpacing : LineHeight(size));
         var w = Widest(lines);
         var x = align switch
         {
@@ -489,7 +531,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
                 DrawBox(r, p.Color, p.BorderColor, p.BorderWidth, p.CornerRadius, alpha, tint);
                 break;
             case Label l:
-                DrawText(l.Text, r, l.FontSize, l.Color, l.Align, l.VerticalCenter, l.Wrap, alpha, tint);
+                DrawText(l.Text, r, FittedSize(l, r), l.Color, l.Align, l.VerticalCenter, l.Wrap, alpha, tint, l.LineSpacing);
                 break;
             case UImage i:
                 DrawImage(i.Path, r, i.Color, i.PreserveAspect, alpha, tint);
@@ -541,7 +583,30 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
-    private void DrawText(string text, URect r, float size, EColor color, TextAlign align, bool vcenter, bool wrap, float alpha, EColor tint)
+    private float FittedSize(Label label, URect r)
+    {
+        if (label.MinFontSize <= 0f)
+        {
+            return label.FontSize;
+        }
+
+        var key = new LayoutKey(label.Text, r.Width, label.FontSize, label.Wrap);
+        if (_fitted.TryGetValue(key, out var fit) && fit.Height == r.Height && fit.Builds == fonts.Builds)
+        {
+            return fit.Size;
+        }
+
+        var size = FitSize(label, r, fonts.Advance);
+        _fitted[key] = (r.Height, fonts.Builds, size);
+        if (_fitted.Count > 512)
+        {
+            _fitted.Clear();
+        }
+
+        return size;
+    }
+
+    private void DrawText(string text, URect r, float size, EColor color, TextAlign align, bool vcenter, bool wrap, float alpha, EColor tint, float lineSpacing = 0f)
     {
         if (string.IsNullOrEmpty(text))
         {
@@ -554,7 +619,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
 
         var lines = Layout(text, r.Width, size, wrap);
-        var lh = LineHeight(size);
+        var lh = lineSpacing > 0f ? lineSpacing : LineHeight(size);
         var y = vcenter ? r.Y + ((r.Height - (lines.Count * lh)) / 2f) : r.Y;
         var c = ToRaylib(color, alpha, tint);
         foreach (var line in lines)
@@ -689,7 +754,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
 
         var caption = usable ? b.CaptionColor : new EColor(0.7f, 0.7f, 0.7f, b.CaptionColor.A);
-        DrawText(b.Caption, r, b.FontSize, caption, TextAlign.Center, true, true, alpha, tint);
+        DrawText(b.Caption, CaptionBox(r), b.FontSize, caption, TextAlign.Center, true, true, alpha, tint);
         if (focused)
         {
             DrawFocus(r, alpha);
@@ -708,8 +773,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             DrawBox(inner, usable ? new EColor(0.45f, 0.85f, 0.5f) : new EColor(0.5f, 0.5f, 0.5f), EColor.Clear, 0f, 3f, alpha, tint);
         }
 
-        var text = new URect(box.Right + 10f, r.Y, Math.Max(0f, r.Width - side - 10f), r.Height);
-        DrawText(t.Caption, text, t.FontSize, usable ? EColor.White : new EColor(0.6f, 0.6f, 0.6f), TextAlign.Left, true, false, alpha, tint);
+        DrawText(t.Caption, ToggleCaptionBox(r), t.FontSize, usable ? EColor.White : new EColor(0.6f, 0.6f, 0.6f), TextAlign.Left, true, false, alpha, tint);
         if (focused)
         {
             DrawFocus(r, alpha);

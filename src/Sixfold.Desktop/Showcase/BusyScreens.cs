@@ -102,7 +102,7 @@ public static class BusyScreens
 
     // Walks the first dungeon with a player who cannot lose until an enemy stands there, then lets the enemy
     // blink and a hit effect play on it without end, as it does during an attack.
-    private static void EnterFight(EngineHost host, Action<float> runFrame)
+    internal static void EnterFight(EngineHost host, Action<float> runFrame)
     {
         var p = GameManager.Instance.playerObject.Parameter;
         (p.STR, p.DEX, p.VIT, p.AGI) = (400, 200, 200, 100);

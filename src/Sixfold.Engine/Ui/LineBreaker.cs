@@ -10,7 +10,8 @@ namespace Sixfold.Engine.Ui;
 /// </summary>
 public static class LineBreaker
 {
-    public readonly record struct Line(int[] Codepoints, float Width)
+    /// <param name="Split">The line ends inside a word too long for any line, where no break is allowed.</param>
+    public readonly record struct Line(int[] Codepoints, float Width, bool Split = false)
     {
         public override string ToString() => ToText(this);
     }
@@ -43,18 +44,18 @@ public static class LineBreaker
             var previous = -1;
             while (start < cps.Count)
             {
-                var end = LineEnd(cps, start, maxWidth, advance);
+                var (end, split) = LineEnd(cps, start, maxWidth, advance);
                 if (end == cps.Count && previous >= 0 && Widowed(cps, previous, start, maxWidth, advance) is var earlier and > 0)
                 {
                     // Two characters alone on a last line (a lone "す。") read badly: the line before gives one up.
                     lines.RemoveAt(lines.Count - 1);
-                    AddLine(lines, cps, previous, earlier, advance);
+                    AddLine(lines, cps, previous, earlier, advance, false);
                     start = earlier;
                     end = cps.Count;
                 }
 
                 previous = start;
-                AddLine(lines, cps, start, end, advance);
+                AddLine(lines, cps, start, end, advance, split);
                 start = end;
                 while (start < cps.Count && IsSpace(cps[start]))
                 {
@@ -124,7 +125,7 @@ public static class LineBreaker
 
     // Where the line that starts at start ends: the last allowed break that fits, or, for a run with none,
     // the last character that fits (moved back so the next line does not start with closing punctuation).
-    private static int LineEnd(List<int> cps, int start, float maxWidth, Func<int, float> advance)
+    private static (int End, bool Split) LineEnd(List<int> cps, int start, float maxWidth, Func<int, float> advance)
     {
         var width = 0f;
         var lastBreak = -1;
@@ -140,7 +141,7 @@ public static class LineBreaker
             {
                 if (lastBreak > start)
                 {
-                    return lastBreak;
+                    return (lastBreak, false);
                 }
 
                 var cut = i;
@@ -155,16 +156,16 @@ public static class LineBreaker
                     cut++;
                 }
 
-                return cut;
+                return (cut, cut < cps.Count);
             }
 
             width += w;
         }
 
-        return cps.Count;
+        return (cps.Count, false);
     }
 
-    private static void AddLine(List<Line> lines, List<int> cps, int start, int end, Func<int, float> advance)
+    private static void AddLine(List<Line> lines, List<int> cps, int start, int end, Func<int, float> advance, bool split)
     {
         var trimmed = end;
         while (trimmed > start && IsSpace(cps[trimmed - 1]))
@@ -172,7 +173,7 @@ public static class LineBreaker
             trimmed--;
         }
 
-        lines.Add(new Line(cps.GetRange(start, trimmed - start).ToArray(), Width(cps, start, trimmed, advance)));
+        lines.Add(new Line(cps.GetRange(start, trimmed - start).ToArray(), Width(cps, start, trimmed, advance), split));
     }
 
     // For a last line of at most two characters after a break between kana or Han, an earlier break on the

@@ -18,6 +18,9 @@ public class ScrollList : Node
 
     public float Spacing { get; set; } = 4f;
 
+    /// <summary>Space kept free around the rows inside the clip, so a row's hover and focus frames are not cut off.</summary>
+    public float Padding { get; set; }
+
     public float ScrollOffset => -Content.Rect.Y;
 
     /// <summary>Height the content takes at least, for lists that hold rows only for what is in view.</summary>
@@ -40,14 +43,14 @@ public class ScrollList : Node
         }
     }
 
-    public float MaxScroll => Math.Max(0f, ContentHeight - Rect.Height);
+    public float MaxScroll => Math.Max(0f, ContentHeight + Padding - Rect.Height);
 
     /// <summary>Appends a row below the last one, full width.</summary>
     public T AddRow<T>(T row, float height)
         where T : Node
     {
-        var y = Content.Children.Count == 0 ? 0f : ContentHeight + Spacing;
-        row.Rect = new Rect(0, y, Rect.Width, height);
+        var y = Content.Children.Count == 0 ? Padding : ContentHeight + Spacing;
+        row.Rect = new Rect(Padding, y, Math.Max(0f, Rect.Width - (2 * Padding)), height);
         return Content.Add(row);
     }
 

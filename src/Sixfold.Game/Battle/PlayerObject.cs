@@ -41,6 +41,9 @@ public sealed partial class PlayerObject
 
     public const string DungeonSceneName = "DungeonScene";
 
+    /// <summary>Letters the name box takes: a name is shown in boxes laid out for this many wide letters.</summary>
+    public const int NameMaxLength = 10;
+
     private static readonly Slot[] Slots =
     [
         new(PREFS_KEY_PLAYER_WEAPON_ID, PREFS_KEY_PLAYER_WEAPON_SUB_ID, null),
@@ -451,7 +454,8 @@ public sealed partial class PlayerObject
             Name,
             isBGFill,
             OnClickButtonOKOnEditPlayerName,
-            OnClickButtonCancelOnEditPlayerName);
+            OnClickButtonCancelOnEditPlayerName,
+            NameMaxLength);
     }
 
     /// <summary>Name box OK: keep the name (the box has checked it), save and refresh, then the close action.</summary>

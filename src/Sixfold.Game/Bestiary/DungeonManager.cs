@@ -21,10 +21,10 @@ public sealed class DungeonManager
         ListItem =
         [
             Make(CO.DUNGEON_ID_PLAINS, new("Plains", "平原", "平原", "平原", "평원", "Planícies", "Равнины"), 15, "0100090"),
-            Make(CO.DUNGEON_ID_MOUNTAIN_TRAIL, new("Mountain trail", "山道", "山路", "山路", "산길", "Trilha da montanha", "Горная тропа"), 20, "0300120"),
+            Make(CO.DUNGEON_ID_MOUNTAIN_TRAIL, new("Mountain Trail", "山道", "山路", "山路", "산길", "Trilha da montanha", "Горная тропа"), 20, "0300120"),
             Make(CO.DUNGEON_ID_CAVE, new("Cave", "洞窟", "洞穴", "洞穴", "동굴", "Caverna", "Пещера"), 20, "0500060"),
             Make(CO.DUNGEON_ID_BEACH, new("Beach", "海岸", "海岸", "海岸", "해안", "Praia", "Пляж"), 25, "0700030"),
-            Make(CO.DUNGEON_ID_SNOWY_MOUNTAINS, new("Snowy mountains", "雪山", "雪山", "雪山", "설산", "Montanhas de neve", "Снежные горы"), 25, "0800150"),
+            Make(CO.DUNGEON_ID_SNOWY_MOUNTAINS, new("Snowy Mountains", "雪山", "雪山", "雪山", "설산", "Montanhas de neve", "Снежные горы"), 25, "0800150"),
             Make(CO.DUNGEON_ID_RUINS, new("Ruins", "遺跡", "遗迹", "遺跡", "유적", "Ruínas", "Руины"), 30, "1000130"),
             Make(CO.DUNGEON_ID_CURSED_FOREST, new("Cursed forest", "呪われた森", "诅咒森林", "詛咒森林", "저주받은 숲", "Floresta amaldiçoada", "проклятый лес"), 30, "1100140"),
             Make(CO.DUNGEON_ID_WILDERNESS, new("Wilderness", "荒野", "荒野", "荒野", "황야", "Selvagens", "Дикая местность"), 30, "1200140"),

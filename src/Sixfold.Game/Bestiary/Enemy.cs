@@ -95,7 +95,7 @@ public sealed class Enemy
         _ => throw new InvalidOperationException("Invalid Element Type"),
     };
 
-    public string EtcInfo => IsBoss ? "[BOSS]" : "";
+    public string EtcInfo => IsBoss ? TextManager.Get(TextManager.KEY.MSG_TEMPLATE_MONSTER_INFO_BOSS) : "";
 
     public string GetName() => MultiLanguageName.GetString();
 

@@ -117,7 +117,7 @@ public static partial class CO
     public const string ITEM_NAME_NOT_EQUIP_HAN = "沒有裝備";
     public const string ITEM_NAME_NOT_EQUIP_KR = "장비 없음";
     public const string ITEM_NAME_NOT_EQUIP_PT = "Nenhum equipamento";
-    public const string ITEM_NAME_NOT_EQUIP_RU = "Нет оборудования";
+    public const string ITEM_NAME_NOT_EQUIP_RU = "Нет снаряжения";
 
     // Defaults of a new player
     public const string PLAYER_DEFAULT_NAME = "Player";

@@ -262,11 +262,11 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     // ---- text-input box ----
 
     /// <summary>Opens the input box pre-filled with <paramref name="inputFieldText"/>; with <paramref name="isBGFill"/> its background is opaque.</summary>
-    public void ShowInputTextBox(string msg, string inputFieldText, bool isBGFill, OnClickButtonOKEvent actOK, Action? actCancel)
+    public void ShowInputTextBox(string msg, string inputFieldText, bool isBGFill, OnClickButtonOKEvent actOK, Action? actCancel, int maxLength = 0)
     {
         ArgumentNullException.ThrowIfNull(actOK);
         var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_INPUT_TEXT_BOX, msg, INPUT_TEXT_BOX_SORT_ORDER);
-        MessageBoxLayout.AddInputField(frame, INPUT_FIELD_NAME, inputFieldText ?? "");
+        MessageBoxLayout.AddInputField(frame, INPUT_FIELD_NAME, inputFieldText ?? "").MaxLength = maxLength;
         MessageBoxLayout.AddButtons(
             frame,
             new Button(BUTTON_NAME_OK, Caption(TextManager.KEY.BUTTON_CAPTION_OK), OnClickInputTextBoxOKButton) { IsDefault = true },

@@ -1,5 +1,6 @@
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
+using Sixfold.Game.Text;
 using Sixfold.Game.Ui;
 
 namespace Sixfold.Game.Core;
@@ -19,6 +20,7 @@ internal static class MessageBoxLayout
     /// <summary>The dimmer panel (the box's root) and its frame, with the message on it.</summary>
     public static (Panel Root, Panel Frame) Build(string name, string message, int sortOrder)
     {
+        message = KoreanParticles.Resolve(message);
         var root = new Panel(name)
         {
             Rect = new Rect(0, 0, Canvas.Width, Canvas.Height),

@@ -149,7 +149,7 @@ public abstract class ItemBase
     }
 
     protected static string RequiredLevelTextOf(int requiredLevel) =>
-        TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ITEM_REQUIRED_LEVEL) + ":" + requiredLevel.ToString(CultureInfo.InvariantCulture);
+        TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ITEM_REQUIRED_LEVEL) + TextManager.Colon + requiredLevel.ToString(CultureInfo.InvariantCulture);
 
     private static string InCurrentLanguage(MultiLanguageString s) => s.GetString();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Sixfold.Engine;
 using Sixfold.Engine.Services;
@@ -436,6 +437,7 @@ public static class TextManager
         MSG_TEMPLATE_MONSTER_INFO_ELEMENT_TYPE_TITLE,
         MSG_TEMPLATE_MONSTER_INFO_LIVING_DUNGEON_NAME_TITLE,
         MSG_TEMPLATE_MONSTER_INFO_ETC_INFO_TITLE,
+        MSG_TEMPLATE_MONSTER_INFO_BOSS,
         MSG_TEMPLATE_PARAMETER_INFO_DIALOG_TITLE,
         MSG_TEMPLATE_DROP_ITEM_INFO_DIALOG_TITLE,
         MSG_TEMPLATE_SPECIAL_EFFECT_INFO_DIALOG_TITLE,
@@ -575,6 +577,17 @@ public static class TextManager
     }
 
     /// <summary>The game's language for the device's system language (a culture name such as "zh-Hant-TW").</summary>
+    /// <summary>How numbers are written in the language on show: Portuguese and Russian write a decimal comma.</summary>
+    public static CultureInfo NumberCulture => State.Language switch
+    {
+        LANGUAGE.PORTUGUESE => CultureInfo.GetCultureInfo("pt-BR"),
+        LANGUAGE.RUSSIAN => CultureInfo.GetCultureInfo("ru-RU"),
+        _ => CultureInfo.InvariantCulture,
+    };
+
+    /// <summary>The colon that joins a caption to its value: full-width beside Japanese and Chinese text.</summary>
+    public static string Colon => State.Language is LANGUAGE.JAPANESE or LANGUAGE.CHINESE_SIMPLIFIED or LANGUAGE.CHINESE_TRANDITIONAL ? "：" : ": ";
+
     public static LANGUAGE GetSystemLanguage() => LanguageOfCulture(EngineHost.Current.Device.SystemLanguage);
 
     public static LANGUAGE LanguageOfCulture(string? cultureName)

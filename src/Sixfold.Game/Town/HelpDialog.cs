@@ -23,11 +23,16 @@ public sealed class HelpDialog : Dialog
     private const float PictureWidth = 900f;
     private const float PictureHeight = 504f;
 
-    // Where the ruled writing area lies on the page pictures, as parts of the picture.
-    private const float TextLeft = 0.41f;
-    private const float TextTop = 0.07f;
-    private const float TextWidth = 0.54f;
-    private const float TextHeight = 0.82f;
+    /// <summary>The size of every help text, on every page.</summary>
+    public const float LineFontSize = 19f;
+
+    // The rules painted on the page pictures (1000 by 560 units), which the lines are written on.
+    public const int RuleCount = 14;
+    public const float RuleLeft = 420f;
+    public const float RuleTop = 74f;
+    public const float RuleStep = 32f;
+    public const float RuleWidth = 530f;
+    private const float PictureUnits = 1000f;
 
     private readonly List<Image> _pages = [];
     private readonly List<Button> _pagers = [];
@@ -139,33 +144,43 @@ public sealed class HelpDialog : Dialog
     private static Image BuildPage(int page, Rect rect)
     {
         var image = new Image(PRIFIX_PAGE_NAME + page.ToString(CultureInfo.InvariantCulture), "Images/Help/page" + page.ToString(CultureInfo.InvariantCulture)) { Rect = rect };
-        var lines = PageLineCounts[page];
-        var area = new Rect(rect.Width * TextLeft, rect.Height * TextTop, rect.Width * TextWidth, rect.Height * TextHeight);
+        var unit = rect.Width / PictureUnits;
+        var step = RuleStep * unit;
+        var rules = RuleCount;
 
-        // The backup page shows the button it talks about (a picture of it: pressing does nothing), so its lines leave room for it.
+        // The backup page shows the button it talks about (a picture of it: pressing does nothing) below its lines.
         if (page == (int)HelpContents.AboutBackup)
         {
+            rules -= 3;
+            var left = RuleLeft * unit;
+            var width = RuleWidth * unit;
             image.Add(new Button("ButtonHelpCloudBackupSample", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOUD_BACKUP))
             {
-                Rect = new Rect(area.X + ((area.Width - 260) / 2f), area.Y + area.Height - 70, 260, DialogKit.ButtonHeight),
+                Rect = new Rect(left + ((width - 280) / 2f), (RuleTop * unit) + ((rules + 0.5f) * step), 280, DialogKit.ButtonHeight),
                 Color = DialogKit.ButtonAccent,
                 FontSize = 22f,
             });
-            area = area with { Height = area.Height - 90 };
         }
 
-        var lineHeight = Math.Min(area.Height / lines, 120f);
-        for (var l = 0; l < lines; l++)
+        // One text for the page, a line on each rule: the band above a rule holds one line, and an entry that
+        // wraps goes on to the next rule. A small gap keeps the text off the rules' ends.
+        var texts = new string[PageLineCounts[page]];
+        for (var l = 0; l < texts.Length; l++)
         {
-            image.Add(new Label("TextHelpLine_" + page.ToString(CultureInfo.InvariantCulture) + "_" + l.ToString(CultureInfo.InvariantCulture), DialogKit.T(LineKey(page, l)))
-            {
-                Rect = new Rect(area.X, area.Y + (l * lineHeight), area.Width, lineHeight),
-                FontSize = lines > 7 ? 17f : 20f,
-                Color = new Color(0.2f, 0.14f, 0.08f),
-                VerticalCenter = true,
-            });
+            texts[l] = DialogKit.T(LineKey(page, l));
         }
 
+        const float inset = 8f;
+        image.Add(new Label(TextPageName(page), string.Join("\n", texts))
+        {
+            Rect = new Rect((RuleLeft * unit) + inset, (RuleTop * unit) - step, (RuleWidth * unit) - (2 * inset), rules * step),
+            FontSize = LineFontSize,
+            LineSpacing = step,
+            Color = new Color(0.2f, 0.14f, 0.08f),
+        });
         return image;
     }
+
+    /// <summary>The name of the label that holds a page's lines.</summary>
+    public static string TextPageName(int page) => "TextHelpPage_" + page.ToString(CultureInfo.InvariantCulture);
 }

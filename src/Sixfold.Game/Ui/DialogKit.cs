@@ -16,9 +16,13 @@ public static class DialogKit
     public const float ButtonHeight = 56f;
 
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    public static readonly Color WindowFace = new(0.12f, 0.12f, 0.18f, 0.97f);
+    // Windows and insets are opaque: a box queued behind another, or the screen under a full-screen list,
+    // must not show through.
+    public static readonly Color WindowFace = new(0.12f, 0.12f, 0.18f);
     public static readonly Color WindowBorder = new(0.85f, 0.75f, 0.5f);
-    public static readonly Color InsetFace = new(0.08f, 0.08f, 0.12f, 0.95f);
+    public static readonly Color InsetFace = new(0.08f, 0.08f, 0.12f);
+    public static readonly Color TabFace = new(0.14f, 0.18f, 0.27f);
+    public static readonly Color TabCaption = new(0.72f, 0.76f, 0.84f);
     public static readonly Color ButtonFace = new(0.22f, 0.3f, 0.45f);
     public static readonly Color ButtonAccent = new(0.55f, 0.38f, 0.12f);
     public static readonly Color ButtonDanger = new(0.55f, 0.18f, 0.16f);

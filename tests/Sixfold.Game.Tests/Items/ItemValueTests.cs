@@ -115,7 +115,7 @@ public sealed class ItemValueTests
         Assert.Equal("Knife + 10", ItemFixture.Copy(master, "20000", refine: 10).Name);
         Assert.Equal("[SR] Knife + 2", ItemFixture.Copy(master, "20013", refine: 2).NameWithRarity());
         Assert.Equal("Knife desc\nline 2", master.GetItem("20000")!.Description);
-        Assert.Equal("LV:25", master.GetItem("21000")!.RequiredLevelText());
+        Assert.Equal("LV: 25", master.GetItem("21000")!.RequiredLevelText());
         Assert.Equal("", master.GetItem(CO.ITEM_ID_APPLE)!.RequiredLevelText());
         Assert.Equal("", master.GetItem(CO.ITEM_ID_APPLE)!.PerformanceText());
     }

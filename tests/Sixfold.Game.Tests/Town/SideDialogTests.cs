@@ -133,7 +133,8 @@ public sealed class SideDialogTests
 
         f.Host.Click(HelpDialog.PRIFIX_PAGER_NAME + "3");
         Assert.Equal(HelpContents.AboutParameter, f.Town.helpDialog.CurrentPage);
-        Assert.Equal(HelpDialog.PageLineCounts[3], f.Host.Get<Image>(HelpDialog.PRIFIX_PAGE_NAME + "3").Children.OfType<Label>().Count());
+        var lines = f.Host.Get<Label>(HelpDialog.TextPageName(3)).Text.Split('\n');
+        Assert.Equal(Enumerable.Range(0, HelpDialog.PageLineCounts[3]).Select(l => TownFixture.Text(HelpDialog.LineKey(3, l))), lines);
         f.Host.Click("ButtonHelpClose");
         Assert.False(f.Town.helpDialog.IsShown);
     }

@@ -1,3 +1,5 @@
+using Sixfold.Game.Town;
+
 namespace Sixfold.Content.Art;
 
 /// <summary>
@@ -416,9 +418,10 @@ public static class ScenePainter
         var d = new Draw(b, b.Width / 1000f);
         d.Outlined(d.Box(6, 6, 988, 548, 30), Paint.Vertical(d.Y(6), Palette.Parchment, d.Y(554), Palette.Parchment.Darker(0.1f)), 6);
         d.Flat(d.Box(24, 24, 952, 512, 20).Minus(d.Box(30, 30, 940, 500, 16)), Rgba.Hex(0xB89A6A), 0.6f);
-        for (var i = 0; i < 10; i++)
+        // The help dialog writes its lines on these rules.
+        for (var i = 0; i < HelpDialog.RuleCount; i++)
         {
-            d.Flat(d.Box(420, 70 + (i * 46), 530, 2), Rgba.Hex(0xC8B088), 0.7f);
+            d.Flat(d.Box(HelpDialog.RuleLeft, HelpDialog.RuleTop + (i * HelpDialog.RuleStep), HelpDialog.RuleWidth, 2), Rgba.Hex(0xC8B088), 0.7f);
         }
 
         void Put(string path, float x, float y, float w, float h) => b.Draw(picture(path), d.X(x), d.Y(y), d.S(w), d.S(h));

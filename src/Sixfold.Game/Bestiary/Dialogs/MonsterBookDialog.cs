@@ -75,7 +75,7 @@ public sealed class MonsterBookDialog : Dialog
         ShowDialog();
         var percent = GameManager.Instance.enemyManager.GetVantornPercent();
         _listTitle.Text = DialogKit.T(TextManager.KEY.MSG_TEMPLATE_MONSTER_BOOK_DIALOG_TITLE)
-            .Replace("#NUMBER#", percent.ToString("0.0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            .Replace("#NUMBER#", percent.ToString("0.0", TextManager.NumberCulture), StringComparison.Ordinal);
         _infoPage.Visible = false;
         _listPage.Visible = true;
         StartSequence(RefreshEnemyList());
@@ -198,7 +198,8 @@ public sealed class MonsterBookDialog : Dialog
         _listTitle = _listPage.Add(DialogKit.Title("TextMonsterBookTitle", "", WindowWidth));
         var listWidth = (IconsPerRow * IconSize) + ((IconsPerRow - 1) * IconGap);
         var inset = _listPage.Add(DialogKit.Inset("PanelMonsterIcons", new Rect((WindowWidth - listWidth - 32) / 2f, 66, listWidth + 32, WindowHeight - 66 - 100)));
-        _list = inset.Add(new ScrollList("ScrollMonsterIcons") { Rect = new Rect(16, 12, listWidth, inset.Rect.Height - 24), Spacing = IconGap });
+        // The padding leaves room for the hover frame of the icons on the list's edges.
+        _list = inset.Add(new ScrollList("ScrollMonsterIcons") { Rect = new Rect(8, 4, listWidth + 16, inset.Rect.Height - 8), Spacing = IconGap, Padding = 8f });
         _listPage.Add(BackButton("ButtonMonsterBookBack", OnClickButtonBackToTop));
     }
 

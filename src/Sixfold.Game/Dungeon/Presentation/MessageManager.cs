@@ -3,6 +3,7 @@ using Sixfold.Engine;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
+using Sixfold.Game.Text;
 using Sixfold.Game.Ui;
 
 namespace Sixfold.Game.Dungeon.Presentation;
@@ -66,6 +67,7 @@ public sealed class MessageManager : Node
     public float AddMessage(string msg)
     {
         ArgumentNullException.ThrowIfNull(msg);
+        msg = KoreanParticles.Resolve(msg);
         var pieces = msg.Split('\n');
 
         // A text that ends in a line break (a saved area read back) carries no empty line after it;

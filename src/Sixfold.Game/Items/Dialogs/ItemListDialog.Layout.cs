@@ -61,7 +61,7 @@ public sealed partial class ItemListDialog
 
     private readonly Panel _details = new("PanelItemDetails");
     private readonly Label _detailRarity = new("TextRarity");
-    private readonly Label _detailName = new("TextItemName");
+    private readonly Label _detailName = new("TextItemName") { MinFontSize = 16f };
     private readonly Label _detailPerformance = new("TextPerformance");
     private readonly Label _detailDescription = new("TextDescription");
     private readonly Label _heldCount = new("TextHaveCount");

@@ -175,7 +175,9 @@ public sealed partial class ItemListDialog : Dialog
             foreach (var (tab, type, slot) in _tabs)
             {
                 var active = type == itemType && (type != ItemType.PROTECTOR || slot == itemProtectorType);
-                tab.CaptionColor = VornUtil.GetRgbColor(active ? CO.TEXT_COLOR_ACTIVE : CO.TEXT_COLOR_NOT_ACTIVE);
+                // The open tab stands out by its face; the others stay readable.
+                tab.CaptionColor = active ? DialogKit.TextMain : DialogKit.TabCaption;
+                tab.Color = active ? DialogKit.ButtonFace : DialogKit.TabFace;
             }
 
             _useButton.Caption = DialogKit.T(itemType == ItemType.GENERAL ? TextManager.KEY.BUTTON_CAPTION_USE : TextManager.KEY.BUTTON_CAPTION_EQUIP);

@@ -171,6 +171,7 @@ public sealed partial class PlayerParameterDialog
             }
 
             var label = inset.Add(DialogKit.Text("Text" + name + "Name", "", new Rect(194, y + 16, width - 194 - 150, 32), 20f));
+            label.MinFontSize = 13f;
             inset.Add(DialogKit.Button("ButtonChange" + name, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CHANGE), change, new Rect(width - 142, y + 9, 130, 48)));
             _slots[name] = (label, background, icon);
         }

@@ -148,6 +148,7 @@ public sealed class TreasureBoxShopDialog : Dialog
         });
         _area.Add(DialogKit.Text("TextTapTreasureBox", DialogKit.T(TextManager.KEY.MSG_CAPTION_TAP_TREASURE_BOX), new Rect(boxRect.X + BoxSize + 20, boxRect.Y + 80, WindowWidth - boxRect.X - BoxSize - 44, 80), 20f, color: DialogKit.TextMuted));
         _itemName = _area.Add(DialogKit.Text("TextTreasureBoxItemName", "", new Rect(24, boxRect.Y + BoxSize + 16, WindowWidth - 48, 40), 26f, TextAlign.Center, DialogKit.TextGold));
+        _itemName.MinFontSize = 16f;
         ShopLayout.ButtonRow(
             _area,
             WindowWidth,

@@ -1,0 +1,239 @@
+using System.Globalization;
+using Sixfold.Engine.Headless;
+using Sixfold.Engine.Scenes;
+using Sixfold.Engine.Services;
+using Sixfold.Engine.Ui;
+using Sixfold.Game.Bestiary;
+using Sixfold.Game.Core;
+using Sixfold.Game.Dungeon;
+using Sixfold.Game.Items;
+using Sixfold.Game.Items.Dialogs;
+using Sixfold.Game.Town;
+using Sixfold.Game.Ui;
+
+namespace Sixfold.Desktop.Showcase;
+
+/// <summary>
+/// Walks one language through every screen of the game with the widest data a player can have: the longest
+/// name the name box takes, the most gold, the items and monsters with the longest names. Each screen is handed
+/// over as the roots the window would draw, so the contact sheets and the layout check look at the same thing.
+/// </summary>
+public static class ScreenTour
+{
+    public static IReadOnlyList<string> Languages { get; } = ["ja", "en", "kr", "han", "kan", "pt", "ru"];
+
+    /// <summary>The most gold the game keeps (a whole int), as the widest number any gold text shows.</summary>
+    public const int LargestGold = int.MaxValue;
+
+    private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>The widest name the name box takes, in letters of the language.</summary>
+    public static string LongestName(string lang)
+    {
+        var letter = lang switch
+        {
+            "ja" or "han" or "kan" => "鬱",
+            "kr" => "뷁",
+            "ru" => "Щ",
+            _ => "W",
+        };
+        return string.Concat(Enumerable.Repeat(letter, Sixfold.Game.Battle.PlayerObject.NameMaxLength));
+    }
+
+    /// <summary>Visits every screen in <paramref name="lang"/> and calls <paramref name="shot"/> with its name and what is drawn.</summary>
+    public static void Visit(string lang, string resourcesDir, Action<string, IReadOnlyList<Node>> shot)
+    {
+        var culture = LaunchOptions.CultureFor(lang) ?? throw new ArgumentException($"No language \"{lang}\".", nameof(lang));
+        using var host = new HeadlessHost(resources: new DirectoryResourceLoader(resourcesDir), device: new DeviceInfo { SystemLanguage = culture });
+        GameScenes.Register(host.Scenes);
+        void Shot(string name) => shot(name, [.. host.Scenes.RootsInDrawOrder()]);
+
+        // First start: the name box, the story, the two boxes about the starting weapon.
+        host.Scenes.Load(GameManager.SCENE_NAME_TOP);
+        host.RunFrames(20);
+        var gm = GameManager.Instance;
+        var field = host.Scenes.Current!.Root.Find<TextField>(GameManager.INPUT_FIELD_NAME)
+            ?? FindAnywhere<TextField>(host, GameManager.INPUT_FIELD_NAME)
+            ?? throw new InvalidOperationException("The name box did not open at the first start.");
+        field.Text = LongestName(lang);
+        Shot("name");
+        gm.OnClickInputTextBoxOKButton();
+        host.RunFrames(5);
+        var story = Town(host).storyDialog;
+        for (var page = 1; page <= StoryDialog.TextPageCount; page++)
+        {
+            for (var other = 1; other <= StoryDialog.TextPageCount; other++)
+            {
+                story.Find<Node>("PanelStoryPage_" + other.ToString(CultureInfo.InvariantCulture))!.Opacity = other == page ? 1f : 0f;
+            }
+
+            Shot("story-" + page.ToString(CultureInfo.InvariantCulture));
+        }
+
+        story.CloseStoryDialog();
+        host.RunFrames(30);
+        Shot("first-boxes");
+
+        Widen(lang);
+        Town(host, host.RunFrame);
+        Shot("town");
+
+        void InTown(string name, Action<TopMenuSceneManager> open, int frames = 40)
+        {
+            var town = Town(host, host.RunFrame);
+            open(town);
+            host.RunFrames(frames);
+            Shot(name);
+        }
+
+        InTown("status", t => t.OnClickButtonPlayerStatus());
+        void InList(string name, ItemDialogMode mode, ItemType type, ItemProtectorType slot = ItemProtectorType.HELMET) => InTown(name, t =>
+        {
+            t.itemListDialog.ShowItemListDialog(mode, type, slot);
+            host.RunFrames(5);
+            if (t.itemListDialog.SelectedGenreItemList.ListItem.Count > 0)
+            {
+                t.itemListDialog.SelectItemListItem(0);
+            }
+        });
+
+        InTown("bag-general", t => t.OnClickButtonItem());
+        InList("bag-weapons", ItemDialogMode.OwnItemList, ItemType.WEAPON);
+        InList("bag-armour", ItemDialogMode.OwnItemList, ItemType.PROTECTOR, ItemProtectorType.ARMOR);
+        InList("bag-items", ItemDialogMode.OwnItemList, ItemType.GENERAL);
+        InList("equip", ItemDialogMode.OwnEquipList, ItemType.WEAPON);
+        InTown("shop", t => t.OnClickButtonShop());
+        InList("shop-buy", ItemDialogMode.ShopBuy, ItemType.WEAPON);
+        InList("shop-buy-items", ItemDialogMode.ShopBuy, ItemType.GENERAL);
+        InList("shop-sell", ItemDialogMode.ShopSell, ItemType.PROTECTOR, ItemProtectorType.SHIELD);
+        InTown("blacksmith", t => t.OnClickButtonReinforced());
+        InList("refine", ItemDialogMode.BlacksmithRefine, ItemType.WEAPON);
+        InList("embed", ItemDialogMode.BlacksmithEmbed, ItemType.GENERAL);
+        InTown("treasure-shop", t => t.OnClickButtonTreasureBoxShop());
+        InTown("monster-book", t => t.OnClickButtonMonsterBook(), 120);
+        InTown("monster-entry", t =>
+        {
+            t.OnClickButtonMonsterBook();
+            host.RunFrames(120);
+            t.monsterBookDialog.ShowEnemyInfoDialog(LongestNamed(gm.enemyManager.ListItem));
+        });
+        InTown("dungeons", t => t.OnClickButtonDungeon(0));
+        InTown("tower", t => t.OnClickButtonDungeon(1));
+        InTown("options", t => t.OnClickButtonOption());
+        for (var page = 0; page < HelpDialog.PageCount; page++)
+        {
+            var p = (HelpContents)page;
+            InTown("help-" + page.ToString(CultureInfo.InvariantCulture), t => t.helpDialog.ShowHelpDialog(p));
+        }
+
+        InTown("credits", t => t.creditDialog.ShowCreditDialog());
+        InTown("backup", t => t.OnClickButtonCloudBackup());
+        InTown("backup-save", t =>
+        {
+            t.OnClickButtonCloudBackup();
+            t.cloudBackupDialog.OnClickButtonGoToCloudBackup();
+        });
+        InTown("backup-restore", t =>
+        {
+            t.OnClickButtonCloudBackup();
+            t.cloudBackupDialog.OnClickButtonGoToRestore();
+        });
+        InTown("version-up", t => t.versionUpDialog.ShowVersionUpDialog());
+        InTown("yes-no", _ => gm.ShowMessageBoxYesNo(DialogKit.T(Sixfold.Game.Text.TextManager.KEY.MSG_TEMPLATE_NOT_EQUIP_WEAPON_DEPARTURE), null, null));
+
+        BusyScreens.EnterFight(host, host.RunFrame);
+        host.RunFrames(30);
+        Shot("fight");
+        var scene = host.Scenes.Current!.Root.FindOfType<DungeonSceneManager>()!;
+        scene.gameOverDialog.ShowGameOverDialog();
+        host.RunFrames(30);
+        Shot("game-over");
+        scene.gameOverDialog.HideDialog();
+        scene.gameClearDialog.ShowGameClearDialog(LongestNamed(gm.itemManager.ListItem.OfType<ItemWeapon>()).ID, 99);
+        host.RunFrames(30);
+        Shot("game-clear");
+    }
+
+    private static T? FindAnywhere<T>(HeadlessHost host, string name)
+        where T : Node
+    {
+        foreach (var root in host.Scenes.RootsInDrawOrder())
+        {
+            if (root.Find<T>(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static TopMenuSceneManager Town(HeadlessHost host) =>
+        host.Scenes.Current?.Root.FindOfType<TopMenuSceneManager>() ?? throw new InvalidOperationException("The town is not on screen.");
+
+    // The town afresh, as a player coming back to it sees it.
+    private static TopMenuSceneManager Town(HeadlessHost host, Action<float> runFrame)
+    {
+        host.Scenes.Load(GameManager.SCENE_NAME_TOP);
+        for (var i = 0; i < 5; i++)
+        {
+            runFrame(FrameSeconds);
+        }
+
+        return Town(host);
+    }
+
+    private static T LongestNamed<T>(IEnumerable<T> items)
+        where T : class
+    {
+        static string Name(T x) => x switch
+        {
+            ItemBase i => i.GetName(),
+            Enemy e => e.GetName(),
+            _ => "",
+        };
+        return items.MaxBy(x => Name(x).Length) ?? throw new InvalidOperationException("Nothing to pick from.");
+    }
+
+    // The widest things a player can own: the most gold, every monster known, the items with the longest
+    // names refined to the top, worn and in the bag.
+    private static void Widen(string lang)
+    {
+        var gm = GameManager.Instance;
+        var player = gm.playerObject;
+        player.Name = LongestName(lang);
+        player.Gold = LargestGold;
+        foreach (var e in gm.enemyManager.ListItem)
+        {
+            e.IsVantorn = true;
+            e.SaveConfig();
+        }
+
+        var bag = player.OwnItemList.ListItem;
+        bag.Clear();
+        foreach (var group in gm.itemManager.ListItem.GroupBy(i => i.GetType()))
+        {
+            foreach (var item in group.OrderByDescending(i => i.GetName().Length).Take(12))
+            {
+                var copy = item.Clone();
+                copy.Count = 99;
+                if (copy is ItemWeapon or ItemProtector)
+                {
+                    copy.Count = 1;
+                    copy.RefineryValue = 9;
+                }
+
+                bag.Add(copy);
+            }
+        }
+
+        // Worn: the longest-named piece of each kind.
+        foreach (var item in bag.OfType<ItemProtector>().GroupBy(p => p.ItemProtectorType).Select(g => g.MaxBy(p => p.GetName().Length)!))
+        {
+            player.ChangeEquip(item);
+        }
+
+        player.ChangeEquip(bag.OfType<ItemWeapon>().MaxBy(w => w.GetName().Length)!);
+        player.SavePlayerInfo();
+    }
+}
