@@ -129,6 +129,10 @@ public sealed class StartFailureTests : IDisposable
             var (code, output) = GameProcess.Run(Path.Combine(mount, "saves"), null, "--lang", "en", "--screenshot", shot, "--after-frames", "3");
             Assert.True(code == 1, $"exit {code}: {output}");
             Assert.Contains("The game cannot start (DiskFull:", output, StringComparison.Ordinal);
+
+            // The full disk keeps no log, so the log went where it can be read, and the screen says so.
+            var fallback = Path.Combine(Path.GetTempPath(), "Sixfold", FileLog.FileName);
+            Assert.Contains("The game cannot start (DiskFull:", File.ReadAllText(fallback), StringComparison.Ordinal);
             AssertErrorScreen(shot);
         }
         finally

@@ -62,10 +62,12 @@ public sealed class FileLog : ILog, IDisposable
     /// </summary>
     public static FileLog OpenIn(string? dataDir)
     {
+        // The first line proves the file takes writes: a full disk opens a file but keeps nothing in it.
         if (dataDir is not null)
         {
             var log = new FileLog(SafeCombine(dataDir));
-            if (log.IsWritingFile)
+            log.Info("Log opened.");
+            if (log.IsWritingFile && log.LostLines == 0)
             {
                 return log;
             }
@@ -73,7 +75,9 @@ public sealed class FileLog : ILog, IDisposable
             log.Dispose();
         }
 
-        return new FileLog(SafeCombine(Path.Combine(Path.GetTempPath(), "Sixfold")));
+        var fallback = new FileLog(SafeCombine(Path.Combine(Path.GetTempPath(), "Sixfold")));
+        fallback.Info("Log opened here: " + (dataDir ?? "no save folder") + " takes no file.");
+        return fallback;
     }
 
     public void Info(string message)
