@@ -130,31 +130,34 @@ public sealed class SettingsDialog : Dialog
         // Left: sound, speeds, text, switches.
         const float lx = 28f;
         const float labelWidth = 230f;
-        const float cx = lx + labelWidth + 10f;
         const float cw = 330f;
         var y = 76f;
         (_music, _musicValue) = AddVolume(window, TextManager.KEY.SETTINGS_MUSIC_VOLUME, SLIDER_NAME_MUSIC, y, v => Settings.MusicVolume = v);
         y += RowHeight + 12f;
         (_sound, _soundValue) = AddVolume(window, TextManager.KEY.SETTINGS_SOUND_VOLUME, SLIDER_NAME_SOUND, y, v => Settings.SoundVolume = v);
-        y += RowHeight + 16f;
-        AddRowLabel(window, TextManager.KEY.SETTINGS_MESSAGE_SPEED, y);
-        AddSpeedRow(window, PRIFIX_MESSAGE_SPEED, cx, y, cw, () => Settings.MessageSpeed, Settings.SetMessageSpeed);
         y += RowHeight + 12f;
-        AddRowLabel(window, TextManager.KEY.SETTINGS_BATTLE_SPEED, y);
-        AddSpeedRow(window, PRIFIX_BATTLE_SPEED, cx, y, cw, () => Settings.BattleSpeed, Settings.SetBattleSpeed);
-        y += RowHeight + 12f;
-        AddRowLabel(window, TextManager.KEY.SETTINGS_TEXT_SIZE, y);
+
+        // The choice rows put their caption above the buttons, so long words in any language fit on them.
+        const float fw = 554f;
+        AddRowCaption(window, TextManager.KEY.SETTINGS_MESSAGE_SPEED, y);
+        AddSpeedRow(window, PRIFIX_MESSAGE_SPEED, lx, y + 28f, fw, () => Settings.MessageSpeed, Settings.SetMessageSpeed);
+        y += 28f + RowHeight + 10f;
+        AddRowCaption(window, TextManager.KEY.SETTINGS_BATTLE_SPEED, y);
+        AddSpeedRow(window, PRIFIX_BATTLE_SPEED, lx, y + 28f, fw, () => Settings.BattleSpeed, Settings.SetBattleSpeed);
+        y += 28f + RowHeight + 10f;
+        AddRowCaption(window, TextManager.KEY.SETTINGS_TEXT_SIZE, y);
         var sizes = new[] { TextManager.KEY.SETTINGS_TEXT_SIZE_NORMAL, TextManager.KEY.SETTINGS_TEXT_SIZE_LARGE, TextManager.KEY.SETTINGS_TEXT_SIZE_LARGER };
-        var sw = (cw - 12f) / sizes.Length;
+        var sw = (fw - 12f) / sizes.Length;
         for (var i = 0; i < sizes.Length; i++)
         {
             var size = i;
-            AddChoice(window, PRIFIX_TEXT_SIZE + i.ToString(CultureInfo.InvariantCulture), DialogKit.T(sizes[i]), new Rect(cx + (i * (sw + 6f)), y, sw, RowHeight), () => Settings.TextSize == size, () => Settings.TextSize = size);
+            var b = AddChoice(window, PRIFIX_TEXT_SIZE + i.ToString(CultureInfo.InvariantCulture), DialogKit.T(sizes[i]), new Rect(lx + (i * (sw + 6f)), y + 28f, sw, RowHeight), () => Settings.TextSize == size, () => Settings.TextSize = size);
+            b.FontSize = 19f;
         }
 
-        y += RowHeight + 20f;
+        y += 28f + RowHeight + 16f;
         _fullscreen = window.Add(new Toggle(TOGGLE_NAME_FULLSCREEN, DialogKit.T(TextManager.KEY.SETTINGS_FULLSCREEN)) { Rect = new Rect(lx, y, labelWidth + cw, RowHeight), FontSize = 22f, OnValueChanged = Settings.SetFullscreen });
-        y += RowHeight + 10f;
+        y += RowHeight + 6f;
         _hints = window.Add(new Toggle(TOGGLE_NAME_HINTS, DialogKit.T(TextManager.KEY.SETTINGS_ELEMENT_HINTS)) { Rect = new Rect(lx, y, labelWidth + cw, RowHeight), FontSize = 22f, OnValueChanged = Settings.SetElementHints });
 
         // Right: language and keys.
@@ -230,6 +233,9 @@ public sealed class SettingsDialog : Dialog
             button.Color = s.PendingBind == action ? DialogKit.ButtonAccent : DialogKit.ButtonFace;
         }
     }
+
+    private static void AddRowCaption(Panel window, TextManager.KEY key, float y) =>
+        window.Add(DialogKit.Text("TextRow_" + key, DialogKit.T(key), new Rect(28, y, 554, 26), 20f, color: DialogKit.TextGold));
 
     private static void AddRowLabel(Panel window, TextManager.KEY key, float y) =>
         window.Add(DialogKit.Text("TextRow_" + key, DialogKit.T(key), new Rect(28, y, 230, RowHeight), 21f)).VerticalCenter = true;
