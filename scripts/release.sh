@@ -88,7 +88,7 @@ Type=Application
 Name=Sixfold
 GenericName=Card-battle dungeon RPG
 Comment=Explore eight dungeons and fight with a hand of six cards
-Exec=@EXEC@
+Exec=Sixfold
 Icon=sixfold
 Terminal=false
 Categories=Game;RolePlaying;CardGame;
@@ -105,7 +105,9 @@ apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
 icons="${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/256x256/apps"
 mkdir -p "$apps" "$icons"
 cp "$here/sixfold.png" "$icons/sixfold.png"
-sed "s|@EXEC@|\"$here/Sixfold\"|" "$here/sixfold.desktop" > "$apps/sixfold.desktop"
+# The folder's path goes into a sed replacement: its own special characters are escaped first.
+exec_path=$(printf '%s' "$here/Sixfold" | sed 's/[&|\\]/\\&/g')
+sed "s|^Exec=.*|Exec=\"$exec_path\"|" "$here/sixfold.desktop" > "$apps/sixfold.desktop"
 chmod 644 "$apps/sixfold.desktop"
 echo "Sixfold is in your application menu."
 EOF
