@@ -181,6 +181,11 @@ public sealed class NodeRendererTests : IDisposable
         root.Add(new UImage("Stretched", "Opaque") { Rect = new Rect(200, 20, 96, 32) });
         root.Add(new UImage("Blended", "SeeThrough") { Rect = new Rect(10, 100, 64, 32) });
         root.Add(new Panel("Over") { Rect = new Rect(40, 30, 10, 10), Color = Blue });
+
+        // A picture mostly under an opaque window is copied only around it.
+        _pictures.Add("Big", TestPictures.Png(160, 120, 255));
+        root.Add(new UImage("Behind", "Big") { Rect = new Rect(150, 60, 160, 120) });
+        root.Add(new Panel("Window") { Rect = new Rect(170.5f, 70.5f, 120, 100), Color = Blue });
         Node[] roots = [root];
         _renderer.Prepare(roots);
 
@@ -196,8 +201,12 @@ public sealed class NodeRendererTests : IDisposable
         Raylib.EndDrawing();
         try
         {
-            Assert.Equal(1, _renderer.PicturesCopied);
-            (int X, int Y)[] probes = [(12, 22), (20, 22), (12, 30), (72, 50), (44, 34), (120, 30), (250, 30), (20, 110), (200, 150)];
+            Assert.Equal(2, _renderer.PicturesCopied);
+            (int X, int Y)[] probes =
+            [
+                (12, 22), (20, 22), (12, 30), (72, 50), (44, 34), (120, 30), (250, 30), (20, 110), (200, 150),
+                (151, 61), (170, 70), (171, 71), (290, 170), (291, 171), (309, 179), (160, 120), (300, 120), (230, 65), (230, 175),
+            ];
             foreach (var (x, y) in probes)
             {
                 var c = Raylib.GetImageColor(screen, x, y);

@@ -722,7 +722,25 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
 
         Rlgl.DrawRenderBatchActive();
-        textures.CopyInto(tex, (int)x, (int)y, _framebufferHeight);
+        var (ix, iy) = ((int)x, (int)y);
+        if (FindHole(new URect(dst.X, dst.Y, dst.Width, dst.Height)) is { } hole)
+        {
+            // Only the bands around the window above it, in the picture's own pixels, the hole rounded inwards.
+            var (w, h) = (tex.Width, tex.Height);
+            var l = Math.Clamp((int)MathF.Ceiling(hole.X + _offset.X) - ix, 0, w);
+            var t = Math.Clamp((int)MathF.Ceiling(hole.Y + _offset.Y) - iy, 0, h);
+            var r = Math.Clamp((int)MathF.Floor(hole.Right + _offset.X) - ix, l, w);
+            var b = Math.Clamp((int)MathF.Floor(hole.Bottom + _offset.Y) - iy, t, h);
+            textures.CopyInto(tex, ix, iy, _framebufferHeight, 0, 0, w, t);
+            textures.CopyInto(tex, ix, iy, _framebufferHeight, 0, b, w, h);
+            textures.CopyInto(tex, ix, iy, _framebufferHeight, 0, t, l, b);
+            textures.CopyInto(tex, ix, iy, _framebufferHeight, r, t, w, b);
+        }
+        else
+        {
+            textures.CopyInto(tex, ix, iy, _framebufferHeight);
+        }
+
         PicturesCopied++;
         return true;
     }

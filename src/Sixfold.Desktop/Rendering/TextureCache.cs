@@ -76,8 +76,17 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
     /// the top of a framebuffer <paramref name="framebufferHeight"/> pixels high. The scissor, when on, applies.
     /// Leaves the default framebuffer bound for reading.
     /// </summary>
-    public void CopyInto(Texture2D texture, int x, int y, int framebufferHeight)
+    public void CopyInto(Texture2D texture, int x, int y, int framebufferHeight) =>
+        CopyInto(texture, x, y, framebufferHeight, 0, 0, texture.Width, texture.Height);
+
+    /// <summary>Copies only the picture's columns <paramref name="left"/> to <paramref name="right"/> of rows <paramref name="top"/> to <paramref name="bottom"/>, to the same place.</summary>
+    public void CopyInto(Texture2D texture, int x, int y, int framebufferHeight, int left, int top, int right, int bottom)
     {
+        if (left >= right || top >= bottom)
+        {
+            return;
+        }
+
         if (!_framebuffers.TryGetValue(texture.Id, out var fbo))
         {
             fbo = Rlgl.LoadFramebuffer();
@@ -88,8 +97,8 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
         // The texture's first row is the picture's top row but sits at the bottom of its framebuffer, and
         // the window counts rows from the bottom: the copy flips rows once.
         Rlgl.BindFramebuffer(ReadFramebufferTarget, fbo);
-        var top = framebufferHeight - y;
-        BlitFramebuffer(0, 0, texture.Width, texture.Height, x, top, x + texture.Width, top - texture.Height, ColorBufferBit);
+        var at = framebufferHeight - y;
+        BlitFramebuffer(left, top, right, bottom, x + left, at - top, x + right, at - bottom, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebufferTarget, 0);
     }
 
