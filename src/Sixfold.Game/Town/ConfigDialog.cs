@@ -18,6 +18,7 @@ public sealed class ConfigDialog : Dialog
     public const string DialogName = "ConfigDialog";
     public const string USER_ID_PREFIX = "User ID : ";
     public const string BUTTON_NAME_SETTINGS = "ButtonSettings";
+    public const string BUTTON_NAME_PROGRESS_FILES = "ButtonProgressFiles";
     public const string BUTTON_NAME_CONTROLS = "ButtonControls";
 
     private const float WindowWidth = 640f;
@@ -102,6 +103,14 @@ public sealed class ConfigDialog : Dialog
         }
     }
 
+    /// <summary>Export and import live on the backup screen: the options close and it opens.</summary>
+    public void OnClickButtonProgressFiles()
+    {
+        var town = SceneRoot()?.FindOfType<TopMenuSceneManager>();
+        ClickCloseConfig();
+        town?.OnClickButtonCloudBackup();
+    }
+
     public void OnClickButtonInquery()
     {
         ClickCloseConfig();
@@ -140,7 +149,15 @@ public sealed class ConfigDialog : Dialog
         window.Add(DialogKit.Button("ButtonStory", DialogKit.T(TextManager.KEY.STORY), OnClickButtonStory, new Rect(left, y, half, DialogKit.ButtonHeight)));
         window.Add(DialogKit.Button("ButtonEditPlayerName", DialogKit.T(TextManager.KEY.EDIT_PLAYER_NAME), OnClickButtonEditPlayerName, new Rect(left + half + 20, y, half, DialogKit.ButtonHeight)));
         y += step;
-        window.Add(DialogKit.Button("ButtonInquery", DialogKit.T(TextManager.KEY.INQUERY), OnClickButtonInquery, new Rect(left, y, full, DialogKit.ButtonHeight)));
+        var inquery = window.Add(DialogKit.Button("ButtonInquery", DialogKit.T(TextManager.KEY.INQUERY), OnClickButtonInquery, new Rect(left, y, full, DialogKit.ButtonHeight)));
+
+        // Progress files are handled beside the cloud backup, which only the town has.
+        if (SceneRoot()?.FindOfType<TopMenuSceneManager>() is not null)
+        {
+            inquery.Rect = new Rect(left, y, half, DialogKit.ButtonHeight);
+            window.Add(DialogKit.Button(BUTTON_NAME_PROGRESS_FILES, DialogKit.T(TextManager.KEY.BUTTON_CAPTION_PROGRESS_FILES), OnClickButtonProgressFiles, new Rect(left + half + 20, y, half, DialogKit.ButtonHeight)));
+        }
+
         y += step;
         window.Add(DialogKit.Button(BUTTON_NAME_SETTINGS, DialogKit.T(TextManager.KEY.SETTINGS), OnClickButtonSettings, new Rect(left, y, half, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));
         window.Add(DialogKit.Button(BUTTON_NAME_CONTROLS, DialogKit.T(TextManager.KEY.CONTROLS), OnClickButtonControls, new Rect(left + half + 20, y, half, DialogKit.ButtonHeight)));

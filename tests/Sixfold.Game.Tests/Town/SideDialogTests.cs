@@ -64,7 +64,7 @@ public sealed class SideDialogTests
     }
 
     [Fact]
-    public void The_options_lead_to_the_privacy_page_the_mail_the_credits_the_story_and_the_name_box()
+    public void The_options_lead_to_the_privacy_page_the_mail_the_progress_files_the_credits_the_story_and_the_name_box()
     {
         using var f = new TownFixture();
         var urls = f.Host.RecordingUrls.Opened;
@@ -76,6 +76,13 @@ public sealed class SideDialogTests
         f.Host.Click("ButtonInquery");
         Assert.StartsWith("mailto:" + GameSettings.DefaultSupportMail, urls[^1], StringComparison.Ordinal);
         Assert.True(config.IsDestroyed);
+
+        OpenOptions(f);
+        f.Host.Click(ConfigDialog.BUTTON_NAME_PROGRESS_FILES);
+        Assert.Null(f.Town.ConfigDialog);
+        Assert.True(f.Town.cloudBackupDialog.IsShown);
+        Assert.True(f.Host.Get<Button>(Sixfold.Game.Online.Dialogs.CloudBackupDialog.BUTTON_NAME_EXPORT).IsVisibleInTree);
+        f.Town.cloudBackupDialog.CloseCloudBackupDialog();
 
         OpenOptions(f);
         f.Host.Click("ButtonCredit");
