@@ -69,3 +69,53 @@ public sealed class LanguageValidatorTests
         Assert.Equal(3, file.Entries["BGM"].Line);
     }
 }
+
+public sealed class GlossaryTests
+{
+    private const string Rows =
+        "# comment\n" +
+        "backup\tja\tバックアップ\tBUTTON_CAPTION_CLOUD_BACKUP\tクラウド保存\n" +
+        "special card\ten\tSpecial card\t\tBonus card\n";
+
+    [Fact]
+    public void The_shipped_glossary_holds_every_language_and_the_shipped_texts_follow_it()
+    {
+        var errors = new ErrorList();
+        var files = LanguageCatalog.All
+            .Select(l => LanguageFile.Parse(l, l + ".txt", File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", l + ".txt"), Encoding.UTF8), errors))
+            .ToList();
+        var glossary = Glossary.Parse(File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", Glossary.FileName), Encoding.UTF8), Glossary.FileName, LanguageCatalog.All, errors);
+        glossary.Check(files, Glossary.FileName, errors);
+
+        Assert.Empty(errors.Items.Select(e => e.ToString()));
+        Assert.All(LanguageCatalog.All, l => Assert.True(glossary.Rows.Count(r => r.Language == l) >= 10, $"{l} has few terms"));
+    }
+
+    [Theory]
+    [InlineData("ja", "BUTTON_CAPTION_CLOUD_BACKUP\tクラウド保存\n", 1, "key BUTTON_CAPTION_CLOUD_BACKUP is the term \"backup\" and must read \"バックアップ\"")]
+    [InlineData("ja", "OPTION\tオプション\nHELP_CONTENT_PAGE_6_0\t町の「クラウド保存」で保存できます。\n", 2, "key HELP_CONTENT_PAGE_6_0 names the term \"backup\" as \"クラウド保存\"")]
+    [InlineData("en", "HELP_CONTENT_PAGE_1_4\tOnly one bonus card at a time.\n", 1, "key HELP_CONTENT_PAGE_1_4 names the term \"special card\" as \"Bonus card\"")]
+    [InlineData("en", "HELP_CONTENT_PAGE_1_4\tOnly one Special Card at a time.\n", 1, "writes the term \"special card\" as \"Special Card\"")]
+    public void A_text_that_strays_from_the_glossary_is_reported_with_file_line_and_key(string lang, string text, int line, string reason)
+    {
+        var errors = new ErrorList();
+        var file = LanguageFile.Parse(lang, lang + ".txt", text, errors);
+        Glossary.Parse(Rows, "glossary.tsv", LanguageCatalog.All, errors).Check([file], "glossary.tsv", errors);
+
+        var hit = Assert.Single(errors.Items, e => e.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Equal((lang + ".txt", line), (hit.File, hit.Line));
+    }
+
+    [Theory]
+    [InlineData("backup\txx\tBackup\n", "unknown language \"xx\"")]
+    [InlineData("backup\ten\n", "a row is: term, language, form")]
+    public void A_broken_glossary_row_is_reported_with_its_line(string rows, string reason)
+    {
+        var errors = new ErrorList();
+        Glossary.Parse("# head\n" + rows, "glossary.tsv", LanguageCatalog.All, errors);
+
+        var hit = Assert.Single(errors.Items);
+        Assert.Equal(("glossary.tsv", 2), (hit.File, hit.Line));
+        Assert.Contains(reason, hit.Reason, StringComparison.Ordinal);
+    }
+}

@@ -86,6 +86,18 @@ public static class ContentBuilder
         }
 
         LanguageValidator.Validate([.. files.Select(f => f.File)], Enum.GetNames<TextManager.KEY>(), LanguageCatalog.Complete, errors);
+        const string glossaryRel = "Languages/" + Glossary.FileName;
+        var glossaryPath = Path.Combine(contentDir, "Languages", Glossary.FileName);
+        if (!File.Exists(glossaryPath))
+        {
+            errors.Add(glossaryRel, 0, null, "the glossary of the game's terms is missing");
+        }
+        else
+        {
+            Glossary.Parse(File.ReadAllText(glossaryPath, Encoding.UTF8), glossaryRel, LanguageCatalog.All, errors)
+                .Check([.. files.Select(f => f.File)], glossaryRel, errors);
+        }
+
         return files;
     }
 
