@@ -137,6 +137,8 @@ public sealed class ServerBench : IBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrk (first instance) GET /health {w.PerSecond:0} req/s p99 {w.P99Ms:0.00} ms; mode 10 {v.PerSecond:0} req/s p99 {v.P99Ms:0.00} ms"));
             }
 
+            LookupTiming(clients[0].Client, clients[0].BaseUrl, backup);
+
             if (walRun && settings.WalSeconds > 0)
             {
                 var sustained = RunFor(TimeSpan.FromSeconds(settings.WalSeconds), settings.BackupConnections, backupPost);
@@ -211,6 +213,50 @@ public sealed class ServerBench : IBench
                 DropDatabase(postgres!, database);
             }
         }
+    }
+
+    /// <summary>
+    /// Restore lookups that fail for different reasons (unknown ID, wrong password, locked ID), taken in turns
+    /// one at a time: their medians should not tell the reasons apart.
+    /// </summary>
+    private static void LookupTiming(HttpClient client, string baseUrl, string backup)
+    {
+        const int backups = 300;
+        for (var i = 0; i < backups; i++)
+        {
+            Post(client, baseUrl, string.Create(CultureInfo.InvariantCulture, $"mode=4&rid={2_000_000_000 + i}&p=12345&uid={UserId}&data={backup}"));
+        }
+
+        // Lock one ID with ten wrong passwords.
+        for (var i = 0; i < 10; i++)
+        {
+            using var r = PostAsync(client, baseUrl, "mode=5&rid=2100000000&p=00000&uid=").GetAwaiter().GetResult();
+            if (i == 0)
+            {
+                Post(client, baseUrl, string.Create(CultureInfo.InvariantCulture, $"mode=4&rid=2100000000&p=12345&uid={UserId}&data={backup}"));
+            }
+        }
+
+        var kinds = new (string Name, Func<int, string> Form)[]
+        {
+            // Guessed IDs land anywhere in the ID space, as a guesser's would.
+            ("unknown ID", i => string.Create(CultureInfo.InvariantCulture, $"mode=5&rid={3_000_000_000L + ((i * 2_654_435_761L) % 6_000_000_000L)}&p=12345&uid=")),
+            ("wrong password", i => string.Create(CultureInfo.InvariantCulture, $"mode=5&rid={2_000_000_000 + (i % backups)}&p=00000&uid=")),
+            ("locked ID", _ => "mode=5&rid=2100000000&p=12345&uid="),
+        };
+        var times = kinds.Select(_ => new List<double>()).ToArray();
+        for (var i = 0; i < 2_400; i++)
+        {
+            // The order turns every round, so no kind always follows the same one.
+            var k = (i + (i / kinds.Length)) % kinds.Length;
+            var t0 = Stopwatch.GetTimestamp();
+            using var r = PostAsync(client, baseUrl, kinds[k].Form(i / kinds.Length)).GetAwaiter().GetResult();
+            _ = r.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            times[k].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+
+        var medians = times.Select(t => t.Order().ElementAt(t.Count / 2)).ToArray();
+        Console.WriteLine("failed lookups, one at a time, median: " + string.Join(", ", kinds.Select((k, i) => string.Create(CultureInfo.InvariantCulture, $"{k.Name} {medians[i]:0.000} ms ({(medians[i] / medians[0]) - 1:+0%;-0%;0%} vs unknown)"))));
     }
 
     private static Result Median(List<Result> rounds)
@@ -352,9 +398,11 @@ public sealed class ServerBench : IBench
             psi.ArgumentList.Add(a);
         }
 
-        // One client address makes every request here, so lift the per-client limits for the run.
+        // One client address makes every request here, so lift the per-client and per-source limits for the run.
         psi.Environment["SIXFOLD_GameServer__RequestsPerMinute"] = "1000000000";
         psi.Environment["SIXFOLD_GameServer__RestoreRequestsPerMinute"] = "1000000000";
+        psi.Environment["SIXFOLD_GameServer__MaxFailuresPerSource"] = "1000000000";
+        psi.Environment["SIXFOLD_GameServer__MaxFailuresGlobal"] = "1000000000";
         psi.Environment["DOTNET_gcServer"] = "1";
         if (database is not null)
         {

@@ -291,7 +291,7 @@ public sealed class ApiHandler
         var b = await _guard.LookupAsync(
             Source(client),
             rid,
-            () => _store.GetBackupAsync(rid),
+            () => _store.GetBackupAsync(rid, withData: false),
             found =>
             {
                 // Both checks run whether or not the backup exists, so a missing one answers no faster.
@@ -342,9 +342,16 @@ public sealed class ApiHandler
         var b = await _guard.LookupAsync(
             Source(client),
             rid,
-            () => _store.GetBackupAsync(rid),
+            () => _store.GetBackupAsync(rid, withData: false),
             found => _hasher.Verify(password, found?.PasswordSalt ?? _dummySalt, found?.PasswordHash ?? _dummyHash) && found is not null).ConfigureAwait(false);
-        return b is null ? null : (b, password);
+        if (b is null)
+        {
+            return null;
+        }
+
+        // Only a correct password reads the backup text itself.
+        var whole = await _store.GetBackupAsync(rid).ConfigureAwait(false);
+        return whole is null ? null : (whole, password);
     }
 
     private async Task<string> GetPresentDataAsync(IFormCollection form, string client)

@@ -16,7 +16,8 @@ public interface IGameStore : IAsyncDisposable
 
     Task<AddBackupResult> AddBackupAsync(NewBackup backup);
 
-    Task<StoredBackup?> GetBackupAsync(string restoreId);
+    /// <param name="withData">False leaves <see cref="StoredBackup.GameData"/> empty: a password check reads the same few bytes whether it succeeds or not.</param>
+    Task<StoredBackup?> GetBackupAsync(string restoreId, bool withData = true);
 
     Task<StoredBackup?> GetLatestBackupOfUserAsync(string userId);
 

@@ -71,8 +71,12 @@ public sealed class PostgresGameStore : IGameStore
         return await UserExistsAsync(backup.UserId).ConfigureAwait(false) ? AddBackupResult.RestoreIdTaken : AddBackupResult.UnknownUser;
     }
 
-    public Task<StoredBackup?> GetBackupAsync(string restoreId) =>
-        ReadBackupAsync("SELECT restore_id, user_id, password_salt, password_hash, game_data, regist_utc, last_restore_utc, restore_count FROM backups WHERE restore_id = $1", restoreId);
+    public Task<StoredBackup?> GetBackupAsync(string restoreId, bool withData = true) =>
+        ReadBackupAsync(
+            withData
+                ? "SELECT restore_id, user_id, password_salt, password_hash, game_data, regist_utc, last_restore_utc, restore_count FROM backups WHERE restore_id = $1"
+                : "SELECT restore_id, user_id, password_salt, password_hash, '' AS game_data, regist_utc, last_restore_utc, restore_count FROM backups WHERE restore_id = $1",
+            restoreId);
 
     public Task<StoredBackup?> GetLatestBackupOfUserAsync(string userId) =>
         ReadBackupAsync("SELECT restore_id, user_id, password_salt, password_hash, game_data, regist_utc, last_restore_utc, restore_count FROM backups WHERE user_id = $1 ORDER BY regist_utc DESC, seq DESC LIMIT 1", userId);

@@ -87,8 +87,13 @@ public sealed class SqliteGameStore : IGameStore
             return inserted == 1 ? AddBackupResult.Stored : AddBackupResult.RestoreIdTaken;
         });
 
-    public Task<StoredBackup?> GetBackupAsync(string restoreId) =>
-        ReadAsync(db => ReadBackup(db, "SELECT * FROM backups WHERE restore_id = $id", restoreId));
+    public Task<StoredBackup?> GetBackupAsync(string restoreId, bool withData = true) =>
+        ReadAsync(db => ReadBackup(
+            db,
+            withData
+                ? "SELECT * FROM backups WHERE restore_id = $id"
+                : "SELECT restore_id, user_id, password_salt, password_hash, '' AS game_data, regist_utc, last_restore_utc, restore_count FROM backups WHERE restore_id = $id",
+            restoreId));
 
     public Task<StoredBackup?> GetLatestBackupOfUserAsync(string userId) =>
         ReadAsync(db => ReadBackup(db, "SELECT * FROM backups WHERE user_id = $id ORDER BY regist_utc DESC, rowid DESC LIMIT 1", userId));

@@ -47,7 +47,6 @@ internal static class SqliteSchema
             source TEXT PRIMARY KEY,
             window_start_utc TEXT NOT NULL,
             failures INTEGER NOT NULL);
-        CREATE INDEX restore_failures_by_age ON restore_failures(last_failure_utc);
         """,
     ];
 
