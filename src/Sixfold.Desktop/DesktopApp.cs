@@ -18,7 +18,6 @@ using Sixfold.Game.Core;
 using Sixfold.Game.Platform;
 using Sixfold.Game.Town;
 using Node = Sixfold.Engine.Ui.Node;
-using TextField = Sixfold.Engine.Ui.TextField;
 
 namespace Sixfold.Desktop;
 
@@ -521,7 +520,7 @@ public sealed class DesktopApp
                 continue;
             }
 
-            PressBound(input, comfort.Keys, pressed, shift);
+            BoundKeys.Press(input, comfort.Keys, pressed, shift);
         }
 
         var m = (Raylib.GetMousePosition() - offset) / Math.Max(scale, 1e-3f);
@@ -552,7 +551,7 @@ public sealed class DesktopApp
             var code = comfort.Keys[key];
             if (Raylib.IsKeyPressedRepeat((KeyboardKey)code))
             {
-                PressBound(input, comfort.Keys, code, shift);
+                BoundKeys.Press(input, comfort.Keys, code, shift);
             }
         }
 
@@ -571,41 +570,6 @@ public sealed class DesktopApp
 
         _pads.Poll(host.Pad, host.Log, dt);
     }
-
-    // Letters, digits and space bound to actions still type while a text field has the focus.
-    private static void PressBound(InputRouter input, KeyBindings keys, int code, bool shift)
-    {
-        if (code == (int)KeyboardKey.Backspace)
-        {
-            input.PressKey(InputKey.Backspace, shift);
-            return;
-        }
-
-        if (keys.ActionOf(code) is not { } action)
-        {
-            return;
-        }
-
-        var typing = input.Focused is TextField && code is 32 or (>= '0' and <= '9') or (>= 'A' and <= 'Z');
-        if (!typing)
-        {
-            input.PressKey(KeyOf(action), shift);
-        }
-    }
-
-    public static InputKey KeyOf(GameAction action) => action switch
-    {
-        GameAction.Confirm => InputKey.Enter,
-        GameAction.Back => InputKey.Escape,
-        GameAction.Up => InputKey.Up,
-        GameAction.Down => InputKey.Down,
-        GameAction.Left => InputKey.Left,
-        GameAction.Right => InputKey.Right,
-        GameAction.NextControl => InputKey.Tab,
-        GameAction.Options => InputKey.Options,
-        GameAction.PreviousTab => InputKey.PreviousTab,
-        _ => InputKey.NextTab,
-    };
 
     // Held, these repeat as the system repeats keys.
     private static readonly GameAction[] RepeatKeys =

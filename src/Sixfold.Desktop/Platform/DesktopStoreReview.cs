@@ -9,7 +9,7 @@ namespace Sixfold.Desktop.Platform;
 public sealed class DesktopStoreReview(IUrlOpener urls, Func<string> storePageUrl, ILog? log = null) : IStoreReview
 {
     // Names reserved for examples and tests never lead to a real store.
-    private static readonly string[] ReservedSuffixes = [".invalid", ".example", ".test", ".localhost"];
+    private static readonly string[] ReservedSuffixes = [".invalid", ".example", ".test", ".localhost", ".example.com", ".example.org", ".example.net"];
 
     public StoreReviewOperation RequestReviewFlow() => StoreReviewOperation.Completed();
 

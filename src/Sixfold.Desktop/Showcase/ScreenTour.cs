@@ -3,6 +3,7 @@ using Sixfold.Engine.Headless;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Services;
 using Sixfold.Engine.Ui;
+using Sixfold.Game.Audio;
 using Sixfold.Game.Bestiary;
 using Sixfold.Game.Core;
 using Sixfold.Game.Dungeon;
@@ -120,6 +121,17 @@ public static class ScreenTour
         InTown("dungeons", t => t.OnClickButtonDungeon(0));
         InTown("tower", t => t.OnClickButtonDungeon(1));
         InTown("options", t => t.OnClickButtonOption());
+        InTown("settings", t =>
+        {
+            t.OnClickButtonOption();
+            t.ConfigDialog!.OnClickButtonSettings();
+        });
+        InTown("controls", t =>
+        {
+            t.OnClickButtonOption();
+            t.ConfigDialog!.OnClickButtonControls();
+        });
+        InTown("review-ask", _ => AppReviewManager.Instance.ShowAskBox());
         for (var page = 0; page < HelpDialog.PageCount; page++)
         {
             var p = (HelpContents)page;
@@ -144,6 +156,21 @@ public static class ScreenTour
         BusyScreens.EnterFight(host, host.RunFrame);
         host.RunFrames(30);
         Shot("fight");
+
+        // With cards chosen the damage range shows; a condition shows its name under its icon.
+        var fight = host.Scenes.Current!.Root.FindOfType<DungeonSceneManager>()!;
+        var hand = gm.cardManager;
+        var attack = Enumerable.Range(0, hand.ListItem.Count).FirstOrDefault(i => hand.ListItem[i].CardType == Sixfold.Game.Battle.CardType.ATTACK, -1);
+        if (attack >= 0)
+        {
+            fight.OnClickCard(attack);
+        }
+
+        fight.playerObject.Status.SetIsParalysis(true);
+        fight.playerObject.Status.UpdateAbnomalConditionEffectList();
+        fight.playerObject.PlayerInfoToScreen();
+        host.RunFrames(5);
+        Shot("fight-chosen");
         var scene = host.Scenes.Current!.Root.FindOfType<DungeonSceneManager>()!;
         scene.gameOverDialog.ShowGameOverDialog();
         host.RunFrames(30);

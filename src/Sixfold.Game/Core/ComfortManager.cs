@@ -48,14 +48,7 @@ public sealed class ComfortManager : SingletonBehaviour<ComfortManager>
     /// <summary>Shows the controls screen once, at the first start; false when it was seen before.</summary>
     public bool ShowControlsIfFirstStart()
     {
-        if (Settings.ControlsSeen || EngineHost.Current.Scenes.Current?.Root is not { } root || root.FindOfType<ControlsDialog>() is { IsShown: true })
-        {
-            return false;
-        }
-
-        var dialog = root.FindOfType<ControlsDialog>() ?? root.Add(new ControlsDialog());
-        dialog.ShowControlsDialog();
-        return true;
+        return !Settings.ControlsSeen && ControlsDialog.Open() is not null;
     }
 
     /// <summary>What the router leaves to the game: Start opens the options, the shoulders switch tabs.</summary>

@@ -95,12 +95,8 @@ public sealed class ConfigDialog : Dialog
 
     public void OnClickButtonControls()
     {
-        var scene = SceneRoot();
         ClickCloseConfig();
-        if (scene is not null)
-        {
-            (scene.FindOfType<ControlsDialog>() ?? scene.Add(new ControlsDialog())).ShowControlsDialog();
-        }
+        ControlsDialog.Open();
     }
 
     /// <summary>Export and import live on the backup screen: the options close and it opens.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Sixfold.Engine;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Core;
 using Sixfold.Game.Text;
@@ -35,6 +36,19 @@ public sealed class ControlsDialog : Dialog
         }
 
         return sb.Append(DialogKit.T(TextManager.KEY.CONTROLS_FULLSCREEN)).ToString();
+    }
+
+    /// <summary>The scene's one controls screen, shown; made the first time it is asked for.</summary>
+    public static ControlsDialog? Open()
+    {
+        if (EngineHost.Current.Scenes.Current?.Root is not { } root)
+        {
+            return null;
+        }
+
+        var dialog = root.FindOfType<ControlsDialog>() ?? root.Add(new ControlsDialog());
+        dialog.ShowControlsDialog();
+        return dialog;
     }
 
     public void ShowControlsDialog()

@@ -65,12 +65,8 @@ public sealed class HelpDialog : Dialog
     /// <summary>The controls screen, over the book.</summary>
     public void OnClickButtonControls()
     {
-        var root = Parent;
         CloseHelpDialog();
-        if (root is not null)
-        {
-            (root.FindOfType<ControlsDialog>() ?? root.Add(new ControlsDialog())).ShowControlsDialog();
-        }
+        ControlsDialog.Open();
     }
 
     public void OnClickButtonClose() => CloseHelpDialog();

@@ -100,12 +100,8 @@ public sealed class SettingsDialog : Dialog
 
     public void OnClickButtonControls()
     {
-        var root = Parent;
         OnClickButtonClose();
-        if (root is not null)
-        {
-            (root.FindOfType<ControlsDialog>() ?? root.Add(new ControlsDialog())).ShowControlsDialog();
-        }
+        ControlsDialog.Open();
     }
 
     /// <summary>Texts in the new language at once: the town is built again around them.</summary>

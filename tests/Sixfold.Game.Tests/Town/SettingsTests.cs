@@ -62,6 +62,32 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_controls_come_once_at_the_first_start_and_later_from_the_options_and_the_help()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = new TownFixture(store, setupDone: false))
+        {
+            Assert.True(first.Host.Get<ControlsDialog>(ControlsDialog.DialogName).IsShown);
+            first.Host.Click(ControlsDialog.BUTTON_NAME_CLOSE);
+        }
+
+        using var f = new TownFixture(store, setupDone: false);
+        Assert.Null(f.Host.Find(ControlsDialog.DialogName));
+
+        f.Host.Click(TopMenuSceneManager.BUTTON_NAME_OPTION);
+        f.Host.Click(ConfigDialog.BUTTON_NAME_CONTROLS);
+        var controls = f.Host.Get<ControlsDialog>(ControlsDialog.DialogName);
+        Assert.True(controls.IsShown);
+        Assert.Contains(KeyBindings.KeyName(ComfortSettings.Current.Keys[GameAction.Confirm]), f.Host.Get<Label>("TextControlsBody_0").Text, StringComparison.Ordinal);
+        f.Host.Click(ControlsDialog.BUTTON_NAME_CLOSE);
+
+        f.Host.Click(TopMenuSceneManager.BUTTON_NAME_HELP);
+        f.Host.Click(HelpDialog.BUTTON_NAME_CONTROLS);
+        Assert.True(controls.IsShown);
+        Assert.False(f.Town.helpDialog.IsShown);
+    }
+
+    [Fact]
     public void The_command_line_language_wins_for_that_start_only()
     {
         var store = new MemoryKeyValueStore();
