@@ -29,7 +29,7 @@ dotnet test Sixfold.slnx -c Release --no-build -nologo "$@"
 scripts/release.sh linux-x64
 version=$(dotnet msbuild src/Sixfold.Desktop/Sixfold.Desktop.csproj -nologo -getProperty:Version)
 unpacked=$(mktemp -d)
-trap 'rm -rf "$unpacked"; stop_xvfb' EXIT
+trap 'rm -rf "$unpacked"; stop_xvfb; stop_postgres' EXIT
 tar -C "$unpacked" -xzf "dist/Sixfold-$version-linux-x64.tar.gz"
 game="$unpacked/Sixfold-$version-linux-x64/Sixfold"
 [ "$(env -i PATH=/usr/local/nonexistent "$game" --version)" = "Sixfold $version" ]
