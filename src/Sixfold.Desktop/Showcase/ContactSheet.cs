@@ -17,8 +17,8 @@ namespace Sixfold.Desktop.Showcase;
 public static class ContactSheet
 {
     public const int Columns = 6;
-    public const int ThumbWidth = 426;
-    public const int ThumbHeight = 240;
+    public const int ThumbWidth = 320;
+    public const int ThumbHeight = 180;
     private const int Caption = 22;
 
     /// <summary>Writes the sheet; returns 0, or 1 when something failed (told through <paramref name="tell"/>).</summary>

@@ -53,6 +53,14 @@ public static class ScreenTour
         host.Scenes.Load(GameManager.SCENE_NAME_TOP);
         host.RunFrames(20);
         var gm = GameManager.Instance;
+        if (host.Scenes.Current!.Root.FindOfType<ControlsDialog>() is { IsShown: true } controls)
+        {
+            // A first start shows the controls first; the name box waits behind them.
+            Shot("first-controls");
+            controls.OnClickButtonClose();
+            host.RunFrames(5);
+        }
+
         var field = host.Scenes.Current!.Root.Find<TextField>(GameManager.INPUT_FIELD_NAME)
             ?? FindAnywhere<TextField>(host, GameManager.INPUT_FIELD_NAME)
             ?? throw new InvalidOperationException("The name box did not open at the first start.");

@@ -61,6 +61,7 @@ public sealed class CardObject : Node
             {
                 Rect = new Rect(2, 1, width - 16, 20),
                 FontSize = 16f,
+                MinFontSize = 11f,
                 Align = TextAlign.Center,
                 VerticalCenter = true,
                 Wrap = false,
@@ -69,6 +70,7 @@ public sealed class CardObject : Node
             {
                 Rect = new Rect(2, 20, width - 16, 18),
                 FontSize = 13f,
+                MinFontSize = 9f,
                 Align = TextAlign.Center,
                 VerticalCenter = true,
                 Wrap = false,
