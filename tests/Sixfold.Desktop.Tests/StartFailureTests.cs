@@ -126,12 +126,17 @@ public sealed class StartFailureTests : IDisposable
         try
         {
             var shot = Path.Combine(_dir, "full.png");
-            var (code, output) = GameProcess.Run(Path.Combine(mount, "saves"), null, "--lang", "en", "--screenshot", shot, "--after-frames", "3");
+
+            // A temporary folder of this test's own: the shared one's log takes every game's lines at once and
+            // may be rotated away between the game's write and this read.
+            var temp = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
+            var env = new Dictionary<string, string?> { ["TMPDIR"] = temp };
+            var (code, output) = GameProcess.Run(Path.Combine(mount, "saves"), env, "--lang", "en", "--screenshot", shot, "--after-frames", "3");
             Assert.True(code == 1, $"exit {code}: {output}");
             Assert.Contains("The game cannot start (DiskFull:", output, StringComparison.Ordinal);
 
             // The full disk keeps no log, so the log went where it can be read, and the screen says so.
-            var fallback = Path.Combine(Path.GetTempPath(), "Sixfold", FileLog.FileName);
+            var fallback = Path.Combine(temp, "Sixfold", FileLog.FileName);
             Assert.Contains("The game cannot start (DiskFull:", File.ReadAllText(fallback), StringComparison.Ordinal);
             AssertErrorScreen(shot);
         }

@@ -151,10 +151,11 @@ public sealed class DBDataManagerTests
     [Fact]
     public void OfflineEveryCallEndsInItsFailureCallback()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        // The port stays bound but never listens: connecting is refused at once, and no server that another
+        // test starts meanwhile can be given the same port.
+        using var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)held.LocalEndPoint!).Port;
         using var cert = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificate(CreateThrowawayCertificate());
         using var rig = new ClientRig($"https://127.0.0.1:{port}", cert);
         var net = ClientRig.NetworkError + ":001";
