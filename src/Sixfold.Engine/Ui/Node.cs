@@ -296,14 +296,22 @@ public class Node
         return null;
     }
 
+    /// <summary>Every node below this one, depth first, each before its children (one walk, not one iterator per node).</summary>
     public IEnumerable<Node> Descendants()
     {
-        foreach (var c in _children)
+        var stack = new Stack<Node>();
+        for (var i = _children.Count - 1; i >= 0; i--)
         {
-            yield return c;
-            foreach (var d in c.Descendants())
+            stack.Push(_children[i]);
+        }
+
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            yield return n;
+            for (var i = n._children.Count - 1; i >= 0; i--)
             {
-                yield return d;
+                stack.Push(n._children[i]);
             }
         }
     }
