@@ -155,7 +155,7 @@ public sealed class ServerBench : IBench
             var version = Median(versions);
             var backupResult = Median(backups);
             var idleEnough = version.PerSecond >= 0.5 * plain.PerSecond;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mode 10 / plain = {version.PerSecond / plain.PerSecond:0.00} (the p99 goal is judged at >= 0.50: {(idleEnough ? "judged" : "machine too busy, not judged")})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mode 10 / plain = {version.PerSecond / plain.PerSecond:0.00} (the p99 goal applies from 0.50: {(idleEnough ? "applies" : "does not apply")})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"server memory: peak RSS {mems.Max(m => m.PeakKb) / 1024.0:0.0} MiB"));
             if (postgres is null)
             {
