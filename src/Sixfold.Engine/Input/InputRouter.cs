@@ -472,15 +472,16 @@ public sealed class InputRouter(SceneManager scenes)
                 continue;
             }
 
+            // The list's padding comes along, so the focus frame around the row stays inside the clip.
             var r = node.WorldRect;
             var view = list.WorldRect;
-            if (r.Y < view.Y)
+            if (r.Y - list.Padding < view.Y)
             {
-                list.ScrollBy(r.Y - view.Y);
+                list.ScrollBy(r.Y - list.Padding - view.Y);
             }
-            else if (r.Bottom > view.Bottom)
+            else if (r.Bottom + list.Padding > view.Bottom)
             {
-                list.ScrollBy(r.Bottom - view.Bottom);
+                list.ScrollBy(r.Bottom + list.Padding - view.Bottom);
             }
         }
     }
@@ -561,8 +562,12 @@ public sealed class InputRouter(SceneManager scenes)
 
         var a = from.WorldRect;
         var (ax, ay) = (a.X + (a.Width / 2f), a.Y + (a.Height / 2f));
+        var halfAcross = (key is InputKey.Up or InputKey.Down ? a.Width : a.Height) / 2f;
+        var home = ListOf(from);
         Node? best = null;
         var bestScore = float.MaxValue;
+        Node? inList = null;
+        var inListScore = float.MaxValue;
         foreach (var n in list)
         {
             if (n == from)
@@ -592,9 +597,31 @@ public sealed class InputRouter(SceneManager scenes)
                 bestScore = score;
                 best = n;
             }
+
+            // A row of the same list straight ahead comes first, even scrolled out under a button beside the
+            // list: the list scrolls to it, and the keys leave the list only at its ends.
+            if (home is not null && MathF.Abs(across) < halfAcross && score < inListScore && ListOf(n) == home)
+            {
+                inListScore = score;
+                inList = n;
+            }
         }
 
+        best = inList ?? best;
         return best is not null && Focus(best);
+    }
+
+    private static ScrollList? ListOf(Node n)
+    {
+        for (var p = n.Parent; p is not null; p = p.Parent)
+        {
+            if (p is ScrollList list)
+            {
+                return list;
+            }
+        }
+
+        return null;
     }
 
     private static int IndexOf(IReadOnlyList<Node> list, Node n)

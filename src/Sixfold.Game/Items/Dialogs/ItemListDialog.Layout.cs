@@ -21,6 +21,9 @@ public sealed partial class ItemListDialog
     private const int EntryColumns = 6;
     private const float EntryPitch = EntrySize + EntryGap;
 
+    // Room inside the list's clip for the focus ring around the first column and row (six entries fill the rest).
+    private const float EntryInset = 4f;
+
     private static readonly (string Name, TextManager.KEY Caption, ItemType Type, ItemProtectorType Slot)[] TabSpecs =
     [
         ("ButtonTabGeneral", TextManager.KEY.BUTTON_CAPTION_GENERAL, ItemType.GENERAL, ItemProtectorType.HELMET),
@@ -47,7 +50,7 @@ public sealed partial class ItemListDialog
     private int _firstPlacedEntry = -1;
 
     private readonly Label _title = new("TextTitle");
-    private readonly ScrollList _list = new("ScrollItemList") { Spacing = EntryGap };
+    private readonly ScrollList _list = new("ScrollItemList") { Spacing = EntryGap, Padding = EntryInset };
     private readonly Button _backButton = new("ButtonItemListBack");
     private readonly Button _sortButton = new("ButtonItemSort");
     private readonly Button _useButton = new("ButtonItemUse");
@@ -281,7 +284,7 @@ public sealed partial class ItemListDialog
 
         var count = SelectedGenreItemList.ListItem.Count;
         var rowCount = (count + EntryColumns - 1) / EntryColumns;
-        _list.ContentExtent = rowCount == 0 ? 0f : (rowCount * EntryPitch) - EntryGap;
+        _list.ContentExtent = rowCount == 0 ? 0f : EntryInset + (rowCount * EntryPitch) - EntryGap;
         _list.ScrollToTop();
         PlaceEntries(force: true);
     }
@@ -421,7 +424,7 @@ public sealed partial class ItemListDialog
             {
                 Index = index;
                 Name = EntryButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
-                Rect = new Rect((index % EntryColumns) * EntryPitch, (index / EntryColumns) * EntryPitch, EntrySize, EntrySize);
+                Rect = new Rect(EntryInset + ((index % EntryColumns) * EntryPitch), EntryInset + ((index / EntryColumns) * EntryPitch), EntrySize, EntrySize);
             }
 
             Background.Path = item.GetBackGroundImagePath();

@@ -1,3 +1,4 @@
+using Sixfold.Engine.Input;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Audio;
 using Sixfold.Game.Const;
@@ -48,7 +49,7 @@ public sealed class ItemListDialogTests
         var shown = f.Dialog.SelectedGenreItemList.ListItem;
         var list = f.Host.Get<ScrollList>("ScrollItemList");
         Assert.True(list.Content.Children.Count <= 8 * 6, $"{list.Content.Children.Count} entries for 200 items");
-        Assert.Equal(((200 / 6) + 1) * 104f - 8f, list.ContentHeight);
+        Assert.Equal(4f + (((200 / 6) + 1) * 104f) - 8f, list.ContentHeight);
 
         foreach (var notches in new[] { -3f, -25f, 7f, -1000f })
         {
@@ -69,6 +70,39 @@ public sealed class ItemListDialogTests
         // The last row is reachable and nothing past the end is shown.
         Assert.Equal(list.MaxScroll, list.ScrollOffset);
         Assert.DoesNotContain(list.Content.Children, c => c.Visible && c.Name == ItemListDialog.EntryButtonPrefix + shown.Count);
+    }
+
+    [Fact]
+    public void The_keys_walk_the_whole_grid_and_the_focus_frame_stays_inside_the_list()
+    {
+        using var f = new F();
+        for (var i = 0; i < 40; i++)
+        {
+            f.Give(F.LongSword);
+        }
+
+        f.Open(ItemDialogMode.OwnItemList, ItemType.WEAPON);
+        var list = f.Host.Get<ScrollList>("ScrollItemList");
+        f.Host.Input.Focus(f.Host.Get<Button>(ItemListDialog.EntryButtonPrefix + 0));
+        var path = new List<string>();
+        InputKey?[] keys = [null, .. Enumerable.Repeat<InputKey?>(InputKey.Down, 6), .. Enumerable.Repeat<InputKey?>(InputKey.Right, 3), .. Enumerable.Repeat<InputKey?>(InputKey.Up, 6)];
+        foreach (var key in keys)
+        {
+            if (key is { } k)
+            {
+                f.Host.PressKey(k);
+            }
+
+            var entry = Assert.IsAssignableFrom<Button>(f.Host.Input.Focused);
+            path.Add(entry.Name);
+            var r = entry.WorldRect;
+            var view = list.WorldRect;
+            Assert.True(r.X - 4 >= view.X && r.Right + 4 <= view.Right && r.Y - 4 >= view.Y && r.Bottom + 4 <= view.Bottom, $"{entry.Name} at {r} in {view} after {string.Join(", ", path)}");
+        }
+
+        // Down to the last row, along it, and back up to the first row under the tabs, scrolling as it goes.
+        Assert.Equal(ItemListDialog.EntryButtonPrefix + 3, f.Host.Input.Focused?.Name);
+        Assert.Equal(0f, list.ScrollOffset);
     }
 
     [Theory]
