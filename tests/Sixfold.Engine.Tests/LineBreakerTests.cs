@@ -41,6 +41,13 @@ public sealed class LineBreakerTests
         Assert.Equal(expected, string.Join("|", lines.Select(LineBreaker.ToText)));
     }
 
+    [Theory]
+    [InlineData("abcdefghij", 55f, new[] { true, false })]
+    [InlineData("abc def", 55f, new[] { false, false })]
+    [InlineData("ダンジョン", 25f, new[] { false, false, false })]
+    public void A_line_cut_inside_a_word_is_marked(string text, float width, bool[] split) =>
+        Assert.Equal(split, LineBreaker.Lines(text, width, wrap: true, _ => 10f).Select(l => l.Split));
+
     [Fact]
     public void Without_wrapping_only_line_feeds_break()
     {

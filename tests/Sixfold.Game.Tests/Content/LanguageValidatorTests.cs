@@ -9,13 +9,15 @@ public sealed class LanguageValidatorTests
 {
     private static readonly string[] Keys = Enum.GetNames<TextManager.KEY>();
 
+    /// <summary>The seven shipped language sources, parsed.</summary>
+    internal static List<LanguageFile> ShippedFiles(ErrorList errors) =>
+        [.. LanguageCatalog.All.Select(l => LanguageFile.Parse(l, l + ".txt", File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", l + ".txt"), Encoding.UTF8), errors))];
+
     [Fact]
     public void Shipped_language_sources_pass_the_file_rules_and_English_is_complete()
     {
         var errors = new ErrorList();
-        var files = LanguageCatalog.All
-            .Select(l => LanguageFile.Parse(l, l + ".txt", File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", l + ".txt"), Encoding.UTF8), errors))
-            .ToList();
+        var files = LanguageValidatorTests.ShippedFiles(errors);
         LanguageValidator.Validate(files, Keys, LanguageCatalog.Complete, errors);
 
         Assert.Empty(errors.Items.Select(e => e.ToString()));
@@ -81,9 +83,7 @@ public sealed class GlossaryTests
     public void The_shipped_glossary_holds_every_language_and_the_shipped_texts_follow_it()
     {
         var errors = new ErrorList();
-        var files = LanguageCatalog.All
-            .Select(l => LanguageFile.Parse(l, l + ".txt", File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", l + ".txt"), Encoding.UTF8), errors))
-            .ToList();
+        var files = LanguageValidatorTests.ShippedFiles(errors);
         var glossary = Glossary.Parse(File.ReadAllText(Path.Combine(RepoPaths.ContentDir, "Languages", Glossary.FileName), Encoding.UTF8), Glossary.FileName, LanguageCatalog.All, errors);
         glossary.Check(files, Glossary.FileName, errors);
 
