@@ -377,7 +377,7 @@ public sealed class DesktopApp
             }
 
             var comfort = ComfortSettings.Current;
-            var window = new WindowKeeper(comfort, _options.WindowGiven);
+            var window = new WindowKeeper(comfort, _options.WindowGiven, log);
             window.Restore();
             SettleStartupHeap();
 

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Sixfold.Desktop.Showcase;
+using Sixfold.Desktop.Storage;
+using Sixfold.Game.Core;
 
 namespace Sixfold.Desktop.Tests;
 
@@ -90,6 +92,43 @@ public sealed class WindowTests : IDisposable
         var (code, stderr) = RunGame(withoutDisplay: true, "--exit-after-frames", "3");
         Assert.True(code == 1, $"exit {code}: {stderr}");
         Assert.Contains("no display", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_window_comes_back_at_the_size_it_was_left_and_full_screen_keeps_the_windowed_size()
+    {
+        var data = Path.Combine(_dir, "data");
+        string Placement()
+        {
+            using var store = new SqliteKeyValueStore(data);
+            Assert.True(store.TryGet(ComfortSettings.PREFS_KEY_WINDOW, out var p));
+            return p;
+        }
+
+        void Store(string key, string value)
+        {
+            using var store = new SqliteKeyValueStore(data);
+            store.Set(key, value);
+        }
+
+        var (code, output) = RunGame("--window", "900x600", "--exit-after-frames", "3");
+        Assert.True(code == 0, output);
+        Assert.EndsWith(",900,600", Placement(), StringComparison.Ordinal);
+
+        // As if the player had sized it so last time: without --window it opens at that size again.
+        Store(ComfortSettings.PREFS_KEY_WINDOW, "30,20,1000,640");
+        (code, output) = RunGame("--exit-after-frames", "3");
+        Assert.True(code == 0, output);
+        Assert.EndsWith(",1000,640", Placement(), StringComparison.Ordinal);
+
+        // In full screen the windowed size is what stays remembered, and so does full screen.
+        Store(ComfortSettings.PREFS_KEY_FULLSCREEN, "1");
+        (code, output) = RunGame("--exit-after-frames", "3");
+        Assert.True(code == 0, output);
+        Assert.EndsWith(",1000,640", Placement(), StringComparison.Ordinal);
+        using var after = new SqliteKeyValueStore(data);
+        Assert.True(after.TryGet(ComfortSettings.PREFS_KEY_FULLSCREEN, out var full));
+        Assert.Equal("1", full);
     }
 
     private (int Code, string Stderr) RunGame(params string[] args) => RunGame(withoutDisplay: false, args);

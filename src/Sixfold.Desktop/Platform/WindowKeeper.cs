@@ -1,4 +1,6 @@
+using System.Globalization;
 using Raylib_cs;
+using Sixfold.Engine.Services;
 using Sixfold.Game.Core;
 
 namespace Sixfold.Desktop.Platform;
@@ -7,7 +9,7 @@ namespace Sixfold.Desktop.Platform;
 /// Puts the window back where the player left it, keeps it in step with the full-screen setting (F11 and the
 /// settings both change that), and remembers the last windowed place and size for the next start.
 /// </summary>
-public sealed class WindowKeeper(ComfortSettings settings, bool sizeGiven)
+public sealed class WindowKeeper(ComfortSettings settings, bool sizeGiven, ILog log)
 {
     private bool _fullscreen;
     private WindowPlacement? _last;
@@ -24,8 +26,11 @@ public sealed class WindowKeeper(ComfortSettings settings, bool sizeGiven)
             var width = Math.Min(w.Width, mw);
             var height = Math.Min(w.Height, mh);
             Raylib.SetWindowSize(width, height);
-            Raylib.SetWindowPosition(Math.Clamp(w.X, 0, Math.Max(0, mw - 100)), Math.Clamp(w.Y, 0, Math.Max(0, mh - 100)));
+            var (x, y) = (Math.Clamp(w.X, 0, Math.Max(0, mw - 100)), Math.Clamp(w.Y, 0, Math.Max(0, mh - 100)));
+            Raylib.SetWindowPosition(x, y);
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Window restored to {width}x{height} at {x},{y}."));
         }
+
 
         Follow();
     }
