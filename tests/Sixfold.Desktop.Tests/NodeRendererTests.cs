@@ -95,6 +95,35 @@ public sealed class NodeRendererTests : IDisposable
     }
 
     [Fact]
+    public void An_opaque_picture_hides_what_lies_under_it_and_a_see_through_one_does_not()
+    {
+        _pictures.Add("Solid", TestPictures.Png(128, 100, 255));
+        _pictures.Add("Glass", TestPictures.Png(128, 100, 128));
+        var root = new Node("Root");
+        root.Add(new Panel("Ground") { Rect = new Rect(0, 0, 320, 200), Color = Green });
+        root.Add(new Label("UnderSolid", "gone") { Rect = new Rect(40, 50, 60, 30) });
+        root.Add(new UImage("Copy", "Solid") { Rect = new Rect(10, 20, 128, 100) });
+        root.Add(new UImage("Picture", "Solid") { Rect = new Rect(10, 20, 128, 100) });
+        root.Add(new Label("UnderGlass", "seen") { Rect = new Rect(180, 40, 100, 30) });
+        root.Add(new UImage("Glass", "Glass") { Rect = new Rect(170, 20, 128, 100) });
+        root.Add(new UImage("Faded", "Solid") { Rect = new Rect(170, 20, 128, 100), Opacity = 0.5f });
+        Node[] roots = [root];
+        using var target = new Target(320, 200);
+        byte[] Draw(bool leaveOut)
+        {
+            _renderer.LeaveOutUnseen = leaveOut;
+            _renderer.Prepare(roots);
+            target.Draw(() => _renderer.Draw(roots, null));
+            return target.Rgba();
+        }
+
+        var everything = Draw(false);
+        var seen = Draw(true);
+        Assert.Equal(2, _renderer.NodesLeftOut); // the label and the copy under the opaque picture
+        Assert.True(everything.AsSpan().SequenceEqual(seen), "leaving out unseen nodes changed pixels");
+    }
+
+    [Fact]
     public void Children_draw_by_sort_order_and_keep_their_order_on_ties()
     {
         var root = new Node("Root");

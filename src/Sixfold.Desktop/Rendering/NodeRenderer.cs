@@ -331,6 +331,37 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         return false;
     }
 
+    private URect? OpaqueArea(Node node, float alpha, EColor tint)
+    {
+        switch (node)
+        {
+            case Panel p when ToRaylib(p.Color, alpha, tint).A == 255:
+                var r = node.WorldRect;
+                var inset = p.CornerRadius;
+                return new URect(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset));
+            case UImage { Path: { } path } i when ToRaylib(i.Color, alpha, tint).A == 255
+                && textures.Get(path) is { } tex && textures.IsOpaque(tex):
+                var at = node.WorldRect;
+                return i.PreserveAspect ? Fitted(tex, at) : at;
+            default:
+                return null;
+        }
+    }
+
+    // Where a picture kept in proportion lands in its rectangle, as DrawImage places it.
+    private static URect Fitted(Texture2D tex, URect r)
+    {
+        if (tex.Height <= 0 || r.Height <= 0)
+        {
+            return r;
+        }
+
+        var s = Math.Min(r.Width / tex.Width, r.Height / tex.Height);
+        var w = tex.Width * s;
+        var h = tex.Height * s;
+        return new URect(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
+    }
+
     // A dimmed backdrop under a dialog's window is mostly hidden by the window: the largest opaque panel drawn
     // after it and lying inside it is a hole it need not fill. Worth it only for a big one.
     private URect? FindHole(URect r)
@@ -377,7 +408,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
                 area = Grow(r, p.BorderWidth + 1f);
                 return true;
             case UImage:
-                area = Grow(r, 1f);
+                area = r;
                 return true;
             case Label l:
                 area = Union(r, TextArea(l.Text, r, l.FontSize, l.Align, l.VerticalCenter, l.Wrap, l.LineSpacing));
@@ -477,15 +508,12 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             }
         }
 
-        // An opaque panel (its rounded corners aside) hides what was drawn before it wherever it lies.
-        if (!transformed && node is Panel o && ToRaylib(o.Color, alpha, tint).A == 255 && _occluders.Count < MaxOccluders)
+        // An opaque panel (its rounded corners aside) or an opaque picture shown untinted by alpha hides what was
+        // drawn before it wherever it lies.
+        if (!transformed && _occluders.Count < MaxOccluders && OpaqueArea(node, alpha, tint) is { } o
+            && o.Width >= MinOccluderSide && o.Height >= MinOccluderSide)
         {
-            var r = node.WorldRect;
-            var inset = o.CornerRadius;
-            if (r.Width - (2 * inset) >= MinOccluderSide && r.Height - (2 * inset) >= MinOccluderSide)
-            {
-                _occluders.Add((sequence, new URect(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset))));
-            }
+            _occluders.Add((sequence, o));
         }
 
         // A scroll list clips its rows, so nothing inside one covers the canvas.
@@ -688,14 +716,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             return;
         }
 
-        var dst = ToRaylib(r);
-        if (preserveAspect && tex.Height > 0 && r.Height > 0)
-        {
-            var s = Math.Min(r.Width / tex.Width, r.Height / tex.Height);
-            var w = tex.Width * s;
-            var h = tex.Height * s;
-            dst = new Rectangle(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
-        }
+        var dst = ToRaylib(preserveAspect ? Fitted(tex, r) : r);
 
         if (!TryCopy(tex, dst, c))
         {
