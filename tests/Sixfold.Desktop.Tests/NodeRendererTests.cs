@@ -79,17 +79,9 @@ public sealed class NodeRendererTests : IDisposable
         list.ScrollTo(95);
         Node[] roots = [root];
         using var target = new Target(320, 200);
-        byte[] Draw(bool leaveOut)
-        {
-            _renderer.LeaveOutUnseen = leaveOut;
-            _renderer.Prepare(roots);
-            target.Draw(() => _renderer.Draw(roots, null));
-            return target.Rgba();
-        }
-
-        var everything = Draw(false);
+        var everything = DrawAll(roots, target, leaveOutUnseen: false);
         Assert.Equal(0, _renderer.NodesLeftOut);
-        var seen = Draw(true);
+        var seen = DrawAll(roots, target, leaveOutUnseen: true);
         Assert.True(_renderer.NodesLeftOut >= 8, $"{_renderer.NodesLeftOut} nodes left out");
         Assert.True(everything.AsSpan().SequenceEqual(seen), "leaving out unseen nodes changed pixels");
     }
@@ -109,16 +101,8 @@ public sealed class NodeRendererTests : IDisposable
         root.Add(new UImage("Faded", "Solid") { Rect = new Rect(170, 20, 128, 100), Opacity = 0.5f });
         Node[] roots = [root];
         using var target = new Target(320, 200);
-        byte[] Draw(bool leaveOut)
-        {
-            _renderer.LeaveOutUnseen = leaveOut;
-            _renderer.Prepare(roots);
-            target.Draw(() => _renderer.Draw(roots, null));
-            return target.Rgba();
-        }
-
-        var everything = Draw(false);
-        var seen = Draw(true);
+        var everything = DrawAll(roots, target, leaveOutUnseen: false);
+        var seen = DrawAll(roots, target, leaveOutUnseen: true);
         Assert.Equal(2, _renderer.NodesLeftOut); // the label and the copy under the opaque picture
         Assert.True(everything.AsSpan().SequenceEqual(seen), "leaving out unseen nodes changed pixels");
     }
@@ -248,5 +232,13 @@ public sealed class NodeRendererTests : IDisposable
         {
             Raylib.UnloadImage(screen);
         }
+    }
+
+    private byte[] DrawAll(Node[] roots, Target target, bool leaveOutUnseen)
+    {
+        _renderer.LeaveOutUnseen = leaveOutUnseen;
+        _renderer.Prepare(roots);
+        target.Draw(() => _renderer.Draw(roots, null));
+        return target.Rgba();
     }
 }
