@@ -15,28 +15,10 @@ public sealed class JourneyBench : IBench
 
     public string Name => "journeys";
 
-    public string Description => $"random player journeys for N steps (default {DefaultSteps:N0}) checking every invariant; exit 1 on a failure";
+    public string Description => $"[steps] [threads] | replay \"seed N: moves\": random player journeys for N steps (default {DefaultSteps:N0}) checking every invariant; exit 1 on a failure";
 
     public int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "boot")
-        {
-            for (var i = 0; i < 10; i++)
-            {
-                var t = Stopwatch.StartNew();
-                using var rig = new JourneyRig(i);
-                var boot = t.Elapsed.TotalMilliseconds;
-                t.Restart();
-                _ = new Sixfold.Game.Items.ItemManager(Sixfold.Game.Items.ItemMasterType.ITEM_MASTER);
-                var items = t.Elapsed.TotalMilliseconds;
-                t.Restart();
-                _ = new Sixfold.Game.Bestiary.EnemyManager();
-                Console.WriteLine($"weapons {rig.Host.Resources.LoadText(Sixfold.Game.Const.CO.FILE_PATH_ITEM_WEAPON).Length} chars; boot {boot:F1} ms, item master {items:F1} ms, enemies {t.Elapsed.TotalMilliseconds:F1} ms");
-            }
-
-            return 0;
-        }
-
         if (args.Length > 1 && args[0] == "replay")
         {
             var (seed, moves) = Journey.Parse(args[1]);
@@ -51,17 +33,6 @@ public sealed class JourneyBench : IBench
                 Console.WriteLine(f.Message);
                 return 1;
             }
-        }
-
-        if (args.Length > 0 && args[0] == "par")
-        {
-            var t = Stopwatch.StartNew();
-            Parallel.For(0, 60, new ParallelOptions { MaxDegreeOfParallelism = int.Parse(args[1], CultureInfo.InvariantCulture) }, i =>
-            {
-                using var rig = new JourneyRig(i);
-            });
-            Console.WriteLine($"60 boots in {t.Elapsed.TotalSeconds:F1} s");
-            return 0;
         }
 
         var goal = args.Length > 0 ? long.Parse(args[0], CultureInfo.InvariantCulture) : DefaultSteps;
@@ -102,13 +73,35 @@ public sealed class JourneyBench : IBench
         if (failure is not null)
         {
             Report(journeys, steps, starts, sw.Elapsed, threads);
-            Console.WriteLine("FAILED: " + failure);
+            Console.WriteLine("FAILED: " + Shrunk(failure, threads));
             return 1;
         }
 
         Report(journeys, steps, starts, sw.Elapsed, threads);
         Console.WriteLine("failures           0");
         return 0;
+    }
+
+    /// <summary>Samples on from the failing seed for a while: CsCheck keeps the smallest journey that still fails.</summary>
+    private static string Shrunk(string failure, int threads)
+    {
+        var quote = failure.IndexOf('"', StringComparison.Ordinal);
+        if (quote < 0)
+        {
+            return failure;
+        }
+
+        var seed = failure[(quote + 1)..failure.IndexOf('"', quote + 1)];
+        try
+        {
+            Journey.Gen().Sample(j => Journey.Play(j.Seed, j.Moves), writeLine: _ => { }, seed: seed, iter: 2_000, threads: threads, print: Journey.Print);
+        }
+        catch (CsCheckException e)
+        {
+            return Journey.Explain(e);
+        }
+
+        return failure;
     }
 
     private static void Report(long journeys, long steps, long starts, TimeSpan elapsed, int threads)

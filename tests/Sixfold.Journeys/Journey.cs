@@ -59,6 +59,48 @@ public sealed class Journey
     public static string Print((int Seed, Move[] Moves) journey) =>
         "seed " + journey.Seed.ToString(CultureInfo.InvariantCulture) + ": " + string.Join(", ", journey.Moves);
 
+    /// <summary>
+    /// Cuts a failing journey down: drops runs of moves, halving the run length, while the journey still
+    /// fails the same way (the same first words). Returns the shortest failure and its readable steps.
+    /// </summary>
+    public static (int Seed, Move[] Moves, string Failure) Minimize(int seed, IReadOnlyList<Move> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var failure = FailureOf(seed, moves) ?? throw new ArgumentException("the journey does not fail", nameof(moves));
+        var kind = Kind(failure);
+        var current = moves.ToList();
+        for (var run = Math.Max(1, current.Count / 2); run >= 1; run /= 2)
+        {
+            for (var at = current.Count - run; at >= 0; at -= run)
+            {
+                var shorter = current.Take(at).Concat(current.Skip(at + run)).ToList();
+                if (shorter.Count > 0 && FailureOf(seed, shorter) is { } f && Kind(f) == kind)
+                {
+                    current = shorter;
+                    failure = f;
+                    at = Math.Min(at, current.Count - run + 1);
+                }
+            }
+        }
+
+        return (seed, [.. current], failure);
+    }
+
+    /// <summary>Finds the printed journey in a sampling failure and minimizes it; the message then ends with its steps.</summary>
+    public static string Explain(CsCheckException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var line = e.Message.Split('\n').FirstOrDefault(l => l.StartsWith("seed ", StringComparison.Ordinal));
+        if (line is null)
+        {
+            return e.Message + "\n" + e.InnerException?.Message;
+        }
+
+        var (seed, moves) = Parse(line);
+        var (_, shortest, failure) = Minimize(seed, moves);
+        return $"{e.Message.Split('\n')[0]}\nshortest: {Print((seed, shortest))}\n{failure}";
+    }
+
     /// <summary>Reads back what <see cref="Print"/> wrote, to replay a failure.</summary>
     public static (int Seed, Move[] Moves) Parse(string printed)
     {
@@ -89,7 +131,14 @@ public sealed class Journey
         var journey = new Journey();
         using var rig = new JourneyRig(seed);
         journey._rig = rig;
-        journey.Guard("start", () => { });
+
+        // Two journeys in three start from a save that already has gold, gems, levels and look-alike copies.
+        if (seed % 3 != 0)
+        {
+            Stock(rig, seed);
+        }
+
+        journey.Guard(seed % 3 == 0 ? "start a new game" : "start a stocked game", () => { });
         foreach (var move in moves)
         {
             journey.Step(move);
@@ -100,6 +149,62 @@ public sealed class Journey
     }
 
     private GameManager Gm => GameManager.Instance;
+
+    private static void Stock(JourneyRig rig, int seed)
+    {
+        var gm = GameManager.Instance;
+        gm.configManager.IsSetupGameConfig = true;
+        gm.configManager.SaveConfig();
+        var p = gm.playerObject;
+        p.Gold = 50_000 + (seed % 7 * 1_000_000);
+        p.Gem = 300 + (seed % 5 * 1000);
+        p.Parameter.Level = 5 + (seed % 20);
+        p.RemainingParameterPoints = p.Parameter.Level;
+        var master = gm.itemManager;
+        string[] ids = [TopMenuSceneManager.ITEM_ID_INITIAL_WEAPON, TopMenuSceneManager.ITEM_ID_INITIAL_WEAPON, "30000", "30000", CO.ITEM_ID_APPLE, CO.ITEM_ID_APPLE, CO.ITEM_ID_JEWEL_OF_POISON];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            if (master.GetItem(ids[i]) is { } record)
+            {
+                var copy = record.Clone();
+                copy.RefineryValue = copy is ItemGeneral ? 0 : (seed + i) % 8;
+                p.OwnItemList.ListItem.Add(copy);
+            }
+        }
+
+        // Wear the later of the two knives and the earlier cap, so a lost copy on either side shows.
+        var knives = p.OwnItemList.ListItem.Where(i => i.ID == TopMenuSceneManager.ITEM_ID_INITIAL_WEAPON).ToList();
+        if (knives.Count > 1)
+        {
+            p.ChangeEquip(knives[1]);
+        }
+
+        if (p.OwnItemList.ListItem.FirstOrDefault(i => i.ID == "30000") is { } cap)
+        {
+            p.ChangeEquip(cap);
+        }
+
+        p.SavePlayerInfo();
+        rig.Restart();
+        rig.Host.RunFrames(3);
+    }
+
+    private static string? FailureOf(int seed, IReadOnlyList<Move> moves)
+    {
+        try
+        {
+            Play(seed, moves);
+            return null;
+        }
+        catch (JourneyFailure f)
+        {
+            return f.Message;
+        }
+    }
+
+    // Two failures are the same kind when their first words (before any name or number) agree.
+    private static string Kind(string failure) =>
+        new(failure.TakeWhile(c => c != '\n').Where(c => char.IsLetter(c) || c == ' ').Take(24).ToArray());
 
     private TopMenuSceneManager? Town => _rig.Host.Scenes.Current?.Name == GameManager.SCENE_NAME_TOP
         ? _rig.Host.Scenes.Current.Root.FindOfType<TopMenuSceneManager>()
@@ -267,9 +372,15 @@ public sealed class Journey
         && !town.storyDialog.IsShown
         && ReferenceEquals(Gm.playerObject, town.playerObject);
 
-    /// <summary>Player, inventory with refines, what is worn, dungeon progress, monster book and tower best, one entry a line.</summary>
+    /// <summary>
+    /// Player, inventory with refines, what is worn, dungeon progress, monster book and tower best, one entry a
+    /// line. Town HP is left out: it is the full maximum, and passive equipment bonuses draw afresh at every
+    /// recompute, so the maximum may differ by a point or two after any refresh.
+    /// </summary>
     private string ObservableState() =>
-        string.Join('\n', BackupDataMaker.MakePlainBackupData(Gm).Split(CO.BACKUP_DATA_SEPARATOR, StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal));
+        string.Join('\n', BackupDataMaker.MakePlainBackupData(Gm).Split(CO.BACKUP_DATA_SEPARATOR, StringSplitOptions.RemoveEmptyEntries)
+            .Where(e => !e.StartsWith(PlayerObject.PREFS_KEY_PLAYER_PARAMETER + "_HP:", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal));
 
     private static string Diff(string before, string after)
     {
