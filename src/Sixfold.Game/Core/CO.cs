@@ -234,9 +234,6 @@ public static partial class CO
     // Backup text
     public const int NEED_HOUR_FOR_BACKUP_AVAILABLE = 8;
 
-    /// <summary>The longest name, in characters, that fits every place a name is drawn in every language's font.</summary>
-    public const int MAX_PLAYER_NAME_LENGTH = 12;
-
     /// <summary>The longest enciphered backup the game server takes (its default game-data limit).</summary>
     public const int MAX_BACKUP_DATA_CHARS = 192 * 1024;
     public const string KEY_BACKUP_DATA_VERSION = "BACKUP_VERSION";

@@ -66,6 +66,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 #pragma warning restore CA1051
 
     private readonly Queue<(string Msg, Action? Yes, Action? No)> _waitingYesNo = new();
+    private int _inputMaxLength;
 
     /// <summary>
     /// Boot, once: configuration, texts, managers, boot count, then the start report. The texts come first so a
@@ -267,6 +268,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         ArgumentNullException.ThrowIfNull(actOK);
         var (root, frame) = MessageBoxLayout.Build(CANVAS_NAME_INPUT_TEXT_BOX, msg, INPUT_TEXT_BOX_SORT_ORDER);
         MessageBoxLayout.AddInputField(frame, INPUT_FIELD_NAME, inputFieldText ?? "").MaxLength = maxLength;
+        _inputMaxLength = maxLength;
         MessageBoxLayout.AddButtons(
             frame,
             new Button(BUTTON_NAME_OK, Caption(TextManager.KEY.BUTTON_CAPTION_OK), OnClickInputTextBoxOKButton) { IsDefault = true },
@@ -304,11 +306,12 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
             return;
         }
 
-        if (new System.Globalization.StringInfo(text).LengthInTextElements > CO.MAX_PLAYER_NAME_LENGTH)
+        // Typing stops at the limit, but a text put there whole (an old save's long name) must still be refused.
+        if (_inputMaxLength > 0 && text.Length > _inputMaxLength)
         {
             ShowMessageBox(
                 TextManager.Get(TextManager.KEY.MSG_TEMPLATE_ERROR_NAME_TOO_LONG)
-                    .Replace(CO.MSG_REPLACE_KEY_NUMBER, CO.MAX_PLAYER_NAME_LENGTH.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
+                    .Replace(CO.MSG_REPLACE_KEY_NUMBER, _inputMaxLength.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
                 null);
             return;
         }

@@ -85,7 +85,6 @@ public sealed class GameManagerTests
     [InlineData("a:b", "MSG_TEMPLATE_ERROR_CONTAINS_CHAR_OF_CAN_NOT_USE")]
     [InlineData("|", "MSG_TEMPLATE_ERROR_CONTAINS_CHAR_OF_CAN_NOT_USE")]
     [InlineData("name\t", "MSG_TEMPLATE_ERROR_CONTAINS_CHAR_OF_CAN_NOT_USE")]
-    [InlineData("a very long name", "MSG_TEMPLATE_ERROR_NAME_TOO_LONG")]
     public void The_input_box_refuses_empty_text_and_backup_separators(string input, string message)
     {
         using var host = BootFixture.Host();

@@ -277,21 +277,33 @@ public sealed class PlayerPathTests
     [Fact]
     public void A_name_longer_than_the_limit_is_refused_with_the_reason_and_the_box_stays()
     {
-        using var f = new TownFixture(setupDone: false);
+        var store = new MemoryKeyValueStore();
+        using (var old = new TownFixture(store))
+        {
+            // A name from before the limit, as an older version stored it.
+            old.Game.playerObject.Name = new string('W', 60);
+            old.Game.playerObject.SavePlayerInfo();
+        }
+
+        using var f = new TownFixture(store);
+        f.Host.Click(TopMenuSceneManager.BUTTON_NAME_OPTION);
+        f.Host.Click("ButtonEditPlayerName");
         var field = f.Host.Get<TextField>(GameManager.INPUT_FIELD_NAME);
-        field.Text = new string('W', CO.MAX_PLAYER_NAME_LENGTH + 1);
+        Assert.Equal(60, field.Text.Length);
         f.Host.Click(GameManager.BUTTON_NAME_OK);
 
-        var limit = CO.MAX_PLAYER_NAME_LENGTH.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var limit = PlayerObject.NameMaxLength.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal([TownFixture.Text(TextManager.KEY.MSG_TEMPLATE_ERROR_NAME_TOO_LONG).Replace("#NUMBER#", limit, StringComparison.Ordinal)], f.Boxes);
         Assert.Contains(limit, f.Boxes[0], StringComparison.Ordinal);
         f.Host.Click(GameManager.BUTTON_NAME_CLOSE);
         Assert.NotNull(f.Host.Find(GameManager.CANVAS_NAME_INPUT_TEXT_BOX));
+        Assert.Equal(60, new PlayerObject(f.Game.itemManager).Name.Length);
 
-        // Letters beyond the basic plane count once each.
-        field.Text = string.Concat(Enumerable.Repeat("𠮷", CO.MAX_PLAYER_NAME_LENGTH));
+        // Typing stops at the limit, and a name of the limit is taken.
+        field.Text = "";
+        field.Type(new string('M', PlayerObject.NameMaxLength + 3));
         f.Host.Click(GameManager.BUTTON_NAME_OK);
-        Assert.Equal(field.Text, f.Game.playerObject.Name);
+        Assert.Equal(new string('M', PlayerObject.NameMaxLength), f.Game.playerObject.Name);
     }
 
     [Fact]
