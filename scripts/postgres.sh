@@ -41,7 +41,9 @@ stop_postgres() {
   fi
 }
 
-"${_pg_as[@]}" "$_pg_bin/initdb" -D "$SIXFOLD_PG_DIR/data" -U postgres -A trust -E UTF8 --no-sync >"$SIXFOLD_PG_DIR/initdb.log" 2>&1 || {
+# The C locale: the caller's may not exist on this machine (initdb then refuses), and the tests' sort order
+# must not depend on who runs them.
+"${_pg_as[@]}" "$_pg_bin/initdb" -D "$SIXFOLD_PG_DIR/data" -U postgres -A trust -E UTF8 --locale=C --no-sync >"$SIXFOLD_PG_DIR/initdb.log" 2>&1 || {
   cat "$SIXFOLD_PG_DIR/initdb.log" >&2; stop_postgres; return 1 2>/dev/null || exit 1; }
 
 _pg_started=""

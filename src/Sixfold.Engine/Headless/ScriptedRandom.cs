@@ -29,7 +29,7 @@ public sealed class ScriptedRandom : IRandomSource
 
     public int Range(int minInclusive, int maxExclusive)
     {
-        Requests.Add($"int[{minInclusive},{maxExclusive})");
+        Requests.Add(FormattableString.Invariant($"int[{minInclusive},{maxExclusive})"));
         var v = (int)Next();
         if (maxExclusive > minInclusive && (v < minInclusive || v >= maxExclusive))
         {
@@ -41,7 +41,8 @@ public sealed class ScriptedRandom : IRandomSource
 
     public float Range(float minInclusive, float maxInclusive)
     {
-        Requests.Add($"float[{minInclusive},{maxInclusive}]");
+        // Invariant, so the list reads "0.8" on a machine whose language writes "0,8".
+        Requests.Add(FormattableString.Invariant($"float[{minInclusive},{maxInclusive}]"));
         return (float)Next();
     }
 
