@@ -64,6 +64,37 @@ public sealed class InputRouterTests
         Assert.Equal("BackOKCancel", _clicks[^1]);
     }
 
+    [Fact]
+    public void Closing_a_dialog_gives_the_focus_back_to_the_control_that_had_it_before()
+    {
+        using var host = Screen(root =>
+        {
+            root.Add(Btn("Status", 100, 100));
+            root.Add(Btn("Items", 300, 100));
+        });
+        var input = host.Input;
+        input.Focus(host.Find("Items"));
+
+        var bag = host.Scenes.Current!.Root.Add(Dialog("Bag", 10, "Equip"));
+        input.Focus(host.Find("EquipCancel"));
+        var ask = host.Scenes.Current!.Root.Add(Dialog("Ask", 20, "Yes"));
+        input.PressKey(InputKey.Down);
+        Assert.Equal("Yes", input.Focused?.Name);
+
+        // Each box that closes hands the keyboard back to what held it under that box.
+        ask.Destroy();
+        Assert.Equal("EquipCancel", input.Focused?.Name);
+        bag.Visible = false;
+        Assert.Equal("Items", input.Focused?.Name);
+
+        // Opened again, the box starts afresh, and a control gone meanwhile is not handed back.
+        bag.Visible = true;
+        Assert.Null(input.Focused);
+        host.Find("Items")!.Destroy();
+        bag.Visible = false;
+        Assert.Null(input.Focused);
+    }
+
     [Theory]
     [InlineData(InputKey.Right, "Right")]
     [InlineData(InputKey.Left, "Left")]

@@ -15,6 +15,9 @@ public sealed class InputRouter(SceneManager scenes)
     private Node? _pressed;
     private Node? _lastFront;
 
+    // For each dialog in front of another (or of the whole screen), the focus the one behind had, handed back when it closes.
+    private readonly List<(Node? Front, Node? Focus)> _behind = [];
+
     // What was worked out from the tree, kept while the tree (Node.TreeVersion) and the pointer stay put.
     private int _frontVersion = -1;
     private Node? _front;
@@ -55,6 +58,7 @@ public sealed class InputRouter(SceneManager scenes)
     /// <summary>Gives focus to a control; false when it cannot take it now.</summary>
     public bool Focus(Node? node)
     {
+        FollowFrontDialog();
         if (node is null)
         {
             _focused = null;
@@ -268,6 +272,18 @@ public sealed class InputRouter(SceneManager scenes)
             return;
         }
 
+        var back = _behind.FindLastIndex(b => b.Front == front);
+        if (back >= 0)
+        {
+            var held = _behind[back].Focus;
+            _behind.RemoveRange(back, _behind.Count - back);
+            _lastFront = front;
+            _focused = held is not null && IsFocusable(held) && IsInScope(held) ? held : null;
+            return;
+        }
+
+        _behind.RemoveAll(b => b.Front is { IsDestroyed: true });
+        _behind.Add((_lastFront, _focused));
         _lastFront = front;
         if (front is null)
         {
