@@ -36,6 +36,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private Node? _focused;
     private bool _window;
     private int _framebufferHeight;
+    private bool _dpiScaled;
     private int _nodeScales;
     private int _sequence;
     private int _coverAt;
@@ -91,6 +92,9 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         _offset = offset;
         _window = window;
         _framebufferHeight = window ? Raylib.GetRenderHeight() : 0;
+
+        // On a high-DPI screen the framebuffer has more pixels than the window has points: a plain copy would land wrong.
+        _dpiScaled = window && (Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight());
         _nodeScales = 0;
         NodesDrawn = 0;
         NodesLeftOut = 0;
@@ -729,7 +733,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     // a framebuffer copy is far cheaper; everything drawn before it is flushed first so the order holds.
     private bool TryCopy(Texture2D tex, Rectangle dst, RColor c)
     {
-        if (!_window || _nodeScales != 0 || _scale != 1f || c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255
+        if (!_window || _dpiScaled || _nodeScales != 0 || _scale != 1f || c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255
             || dst.Width != tex.Width || dst.Height != tex.Height || !textures.IsOpaque(tex))
         {
             return false;
