@@ -9,6 +9,9 @@ using Sixfold.Game.Core;
 using Sixfold.Game.Dungeon;
 using Sixfold.Game.Items;
 using Sixfold.Game.Items.Dialogs;
+using Sixfold.Game.Online;
+using Sixfold.Game.Platform;
+using Sixfold.Game.Records;
 using Sixfold.Game.Town;
 using Sixfold.Game.Ui;
 
@@ -158,6 +161,32 @@ public static class ScreenTour
             t.OnClickButtonCloudBackup();
             t.cloudBackupDialog.OnClickButtonGoToRestore();
         });
+        var widest = new ProgressSummary(LongestName(lang), 150, LargestGold, LargestGold, 8, 9999);
+        InTown("backup-compare", t =>
+        {
+            t.OnClickButtonCloudBackup();
+            t.cloudBackupDialog.ShowCompare(widest, widest with { Level = 149 }, new DateTime(2027, 12, 28, 23, 59, 59), () => { });
+        });
+        InTown("backup-files", t =>
+        {
+            host.ProgressFiles.Put(ProgressFile.FileName(LongestName(lang), new DateTime(2027, 12, 28, 23, 59, 59, DateTimeKind.Utc)), "");
+            t.OnClickButtonCloudBackup();
+            t.cloudBackupDialog.OnClickButtonImport();
+        });
+        InTown("records", t =>
+        {
+            using (var batch = PlayerPrefsStore.BeginBatch())
+            {
+                for (var i = 0; i < RunRecordStore.Capacity; i++)
+                {
+                    RunRecordStore.Append(WidestRun(i));
+                }
+
+                batch.Commit();
+            }
+
+            t.OnClickButtonRecords();
+        });
         InTown("version-up", t => t.versionUpDialog.ShowVersionUpDialog());
         InTown("yes-no", _ => gm.ShowMessageBoxYesNo(DialogKit.T(Sixfold.Game.Text.TextManager.KEY.MSG_TEMPLATE_NOT_EQUIP_WEAPON_DEPARTURE), null, null));
 
@@ -181,10 +210,12 @@ public static class ScreenTour
         Shot("fight-chosen");
         var scene = host.Scenes.Current!.Root.FindOfType<DungeonSceneManager>()!;
         scene.gameOverDialog.ShowGameOverDialog();
+        scene.gameOverDialog.SetRunSummary(RunSummaryText.Of(WidestRun(0)));
         host.RunFrames(30);
         Shot("game-over");
         scene.gameOverDialog.HideDialog();
         scene.gameClearDialog.ShowGameClearDialog(LongestNamed(gm.itemManager.ListItem.OfType<ItemWeapon>()).ID, 99);
+        scene.gameClearDialog.SetRunSummary(RunSummaryText.Of(WidestRun(0)));
         host.RunFrames(30);
         Shot("game-clear");
     }
@@ -216,6 +247,33 @@ public static class ScreenTour
         }
 
         return Town(host);
+    }
+
+    /// <summary>A run with the widest figures a record can show, deep enough to fill the HP chart.</summary>
+    private static RunRecord WidestRun(int i)
+    {
+        var r = new RunRecord
+        {
+            DungeonID = 1 << (i % 8),
+            IsTower = i % 5 == 0,
+            Result = (RunResult)(1 + (i % 3)),
+            LevelBefore = 149,
+            LevelAfter = 150,
+            GoldAfter = LargestGold,
+            ExpAfter = LargestGold / 2,
+            DamageDealt = LargestGold,
+            DamageTaken = LargestGold,
+            TowerKills = i,
+            Turns = 99999,
+        };
+        r.AddDefeated("E");
+        r.DefeatedByElement[i % 3] = 999;
+        for (var d = 0; d < 60; d++)
+        {
+            r.Sample(d + 940, 9999 - d, 9999, 5000 + (d * 50));
+        }
+
+        return r;
     }
 
     private static T LongestNamed<T>(IEnumerable<T> items)

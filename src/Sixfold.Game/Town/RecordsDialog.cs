@@ -178,10 +178,11 @@ public sealed class RecordsDialog : Dialog
         var dungeons = GameManager.Instance.dungeonManager;
         if (r.IsTower)
         {
-            return dungeons.TowerDungeon.Name;
+            return dungeons.TowerDungeon.MultiLanguageName.GetString();
         }
 
-        return dungeons.ListItem.Find(d => d.ID == r.DungeonID)?.Name ?? "-";
+        // A dungeon that was played was open then, whatever a restore has locked since.
+        return dungeons.ListItem.Find(d => d.ID == r.DungeonID)?.MultiLanguageName.GetString() ?? "-";
     }
 
     private void ShowPage()
@@ -225,7 +226,7 @@ public sealed class RecordsDialog : Dialog
         var trace = r.Trace.Count > 60 ? r.Trace.Skip(r.Trace.Count - 60).ToList() : r.Trace;
         _hp.Show(
             trace.Select(t => new long[] { Math.Max(0, t.HP), Math.Max(0, t.EnemyHP) }).ToList(),
-            trace.Select(t => trace.Count <= 20 || t.Depth % 5 == 0 ? t.Depth.ToString(CultureInfo.InvariantCulture) : "").ToList());
+            trace.Select(t => t.Depth.ToString(CultureInfo.InvariantCulture)).ToList());
         ShowPage();
     }
 

@@ -13,6 +13,9 @@ public sealed class BarChart
     private const float TitleHeight = 30f;
     private const float Pad = 10f;
 
+    // Room a caption of a few digits needs.
+    private const float CaptionWidth = 44f;
+
     private readonly Panel _area;
     private readonly Rect _plot;
     private readonly Panel[,] _bars;
@@ -81,6 +84,7 @@ public sealed class BarChart
         var slot = count > 0 ? _plot.Width / count : 0;
         var series = _colors.Length;
         var barWidth = Math.Max(2f, Math.Min(28f, (slot * 0.8f) / series));
+        var stride = slot > 0 ? Math.Max(1, (int)Math.Ceiling(CaptionWidth / slot)) : 1;
         BarsShown = 0;
         for (var i = 0; i < _captions.Length; i++)
         {
@@ -98,10 +102,13 @@ public sealed class BarChart
             }
 
             BarsShown += any ? 1 : 0;
-            var caption = shown && captions is not null && i < captions.Count ? captions[i] : "";
+            // Narrow slots share their captions: every stride-th entry is named, in the room of stride slots.
+            var caption = shown && captions is not null && i < captions.Count && i % stride == 0 ? captions[i] : "";
+            var width = Math.Min(slot * stride, _plot.Width);
+            var x = Math.Clamp(_plot.X + (slot * i) + (slot / 2f) - (width / 2f), _plot.X, _plot.X + _plot.Width - width);
             _captions[i].Visible = caption.Length > 0;
             _captions[i].Text = caption;
-            _captions[i].Rect = new Rect(_plot.X + (slot * i), _plot.Y + _plot.Height + 2, slot, 18);
+            _captions[i].Rect = new Rect(x, _plot.Y + _plot.Height + 2, width, 18);
         }
     }
 }

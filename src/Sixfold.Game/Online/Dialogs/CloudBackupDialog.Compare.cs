@@ -36,7 +36,8 @@ public sealed partial class CloudBackupDialog
             },
             null);
 
-    private void ShowCompare(ProgressSummary local, ProgressSummary backup, DateTime backupMade, Action restore) =>
+    /// <summary>Both sides of a restore; <paramref name="restore"/> runs when the player takes the backup.</summary>
+    public void ShowCompare(ProgressSummary local, ProgressSummary backup, DateTime backupMade, Action restore) =>
         _compare.Show(local, backup, backupMade == default || backupMade == DateTime.MinValue ? "-" : FormatDate(backupMade), restore);
 
     private void CloseCompare() => _compare.Close();
