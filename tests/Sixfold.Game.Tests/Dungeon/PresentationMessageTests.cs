@@ -35,6 +35,17 @@ public sealed class PresentationMessageTests
     }
 
     [Fact]
+    public void A_korean_line_shows_the_particle_that_fits_the_name_filled_in()
+    {
+        var messages = new MessageManager();
+        using var host = PresentationFixture.Boot(messages);
+
+        messages.Message("빨간 슬라임이(가) 나타났다! 오크은(는) 도망쳤다.");
+        host.Advance(2f, 0.05f);
+        Assert.Equal("빨간 슬라임이 나타났다! 오크는 도망쳤다.\n", messages.DisplayedText);
+    }
+
+    [Fact]
     public void A_step_not_above_the_pace_types_nothing_until_the_time_adds_up()
     {
         var messages = new MessageManager();

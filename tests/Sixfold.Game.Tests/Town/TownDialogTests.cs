@@ -1,3 +1,4 @@
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Bestiary;
 using Sixfold.Game.Bestiary.Dialogs;
@@ -139,6 +140,28 @@ public sealed class TownDialogTests
         Assert.Equal([TownFixture.Text(TextManager.KEY.MSG_ERROR_CAN_NOT_USE_ITEM)], f.Boxes);
         Assert.Equal(count, potion.Count);
         Assert.Contains(potion, f.Game.playerObject.OwnItemList.ListItem);
+    }
+
+    [Theory]
+    [InlineData("en-US", "(1.5%)")]
+    [InlineData("ja-JP", "1.5%")]
+    [InlineData("pt-BR", "(1,5%)")]
+    [InlineData("ru-RU", "(1,5%)")]
+    public void The_monster_book_writes_its_share_with_the_decimal_mark_of_the_language(string culture, string expected)
+    {
+        using var f = new TownFixture(device: new DeviceInfo { SystemLanguage = culture });
+        var enemies = f.Game.enemyManager;
+        var known = (int)Math.Ceiling(enemies.TotalEnemyCount * 0.015);
+        foreach (var e in enemies.ListItem.Take(known))
+        {
+            e.SetVantornON();
+        }
+
+        var book = f.Town.monsterBookDialog;
+        book.SetNeedRebuildEnemyList();
+        f.Host.Click(TopMenuSceneManager.BUTTON_NAME_MONSTER_BOOK);
+        Assert.Equal(1.5f, MathF.Round(100f * known / enemies.TotalEnemyCount, 1));
+        Assert.Contains(expected, book.ListTitle, StringComparison.Ordinal);
     }
 
     [Fact]
