@@ -88,6 +88,26 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_story_page_turns_on_a_click_anywhere_and_the_story_still_ends_on_its_own()
+    {
+        using var f = new TownFixture(setupDone: false);
+        f.Host.Click(ControlsDialog.BUTTON_NAME_CLOSE);
+        f.Host.Click(GameManager.BUTTON_NAME_CANCEL);
+        var story = f.Town.storyDialog;
+        f.Host.RunFrames(2);
+        Assert.Equal(0f, story.PageOpacity(1));
+
+        // A click on the picture shows the next page long before its seven seconds.
+        Assert.True(f.Host.ClickAt(400, 300));
+        f.Host.Advance(StoryDialog.PAGE_FADE_TIME_SEC + 0.1f);
+        Assert.Equal(1f, story.PageOpacity(1));
+        Assert.True(story.IsShown);
+
+        f.Host.Advance((3 * (StoryDialog.SOTRY_PAGE_WAIT_SEC + StoryDialog.PAGE_FADE_TIME_SEC)) + StoryDialog.FINISH_PAGE_WAIT_SEC + StoryDialog.PAGE_FADE_TIME_SEC);
+        Assert.False(story.IsShown);
+    }
+
+    [Fact]
     public void The_command_line_language_wins_for_that_start_only()
     {
         var store = new MemoryKeyValueStore();
