@@ -56,7 +56,7 @@ public sealed class ItemProtector : ItemBase
     public override ItemBase Clone() =>
         new ItemProtector(ID, MultiLanguageName, MultiLanguageDescription, SpecialEffectPassive, SpecialEffectActive, ItemRarity, Price, RequiredLevel, ItemProtectorType, BaseDEF, RefineryValue);
 
-    public override string PerformanceText() => "DEF:" + GetDEF().ToString(CultureInfo.InvariantCulture);
+    public override string PerformanceText() => "DEF" + TextManager.Colon + GetDEF().ToString(CultureInfo.InvariantCulture);
 
     public override string RequiredLevelText() => RequiredLevelTextOf(RequiredLevel);
 }

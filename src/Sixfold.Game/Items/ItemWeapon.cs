@@ -50,7 +50,7 @@ public sealed class ItemWeapon : ItemBase
     public override ItemBase Clone() =>
         new ItemWeapon(ID, MultiLanguageName, MultiLanguageDescription, SpecialEffectPassive, SpecialEffectActive, ItemRarity, Price, RequiredLevel, ItemWeaponType, BaseATK, RefineryValue);
 
-    public override string PerformanceText() => "ATK:" + GetATK().ToString(CultureInfo.InvariantCulture);
+    public override string PerformanceText() => "ATK" + TextManager.Colon + GetATK().ToString(CultureInfo.InvariantCulture);
 
     public override string RequiredLevelText() => RequiredLevelTextOf(RequiredLevel);
 }

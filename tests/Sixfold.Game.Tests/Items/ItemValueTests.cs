@@ -43,7 +43,7 @@ public sealed class ItemValueTests
         using var host = ItemFixture.Host();
         var weapon = Weapon(atk: baseAtk, refine: refine);
         Assert.Equal(atk, weapon.ATK);
-        Assert.Equal("ATK:" + atk, weapon.PerformanceText());
+        Assert.Equal("ATK: " + atk, weapon.PerformanceText());
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class ItemValueTests
         var master = ItemFixture.Master();
         var cap = (ItemProtector)ItemFixture.Copy(master, "30000", refine: refine);
         Assert.Equal(def, cap.DEF);
-        Assert.Equal("DEF:" + def, cap.PerformanceText());
+        Assert.Equal("DEF: " + def, cap.PerformanceText());
     }
 
     [Theory]
