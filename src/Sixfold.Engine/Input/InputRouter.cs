@@ -15,6 +15,11 @@ public sealed class InputRouter(SceneManager scenes)
     private Node? _pressed;
     private Node? _lastFront;
 
+    // The control that lost focus by being greyed out or hidden, and where it was: it takes the focus back
+    // when it can, and until then the first key starts from the control nearest to it.
+    private Node? _lost;
+    private Rect _lostAt;
+
     // For each dialog in front of another (or of the whole screen), the focus the one behind had, handed back when it closes.
     private readonly List<(Node? Front, Node? Focus)> _behind = [];
 
@@ -46,7 +51,12 @@ public sealed class InputRouter(SceneManager scenes)
             FollowFrontDialog();
             if (_focused is not null && !(IsFocusable(_focused) && IsInScope(_focused)))
             {
+                (_lost, _lostAt) = _focused.IsDestroyed ? (null, _focused.WorldRect) : (_focused, _focused.WorldRect);
                 _focused = null;
+            }
+            else if (_focused is null && _lost is not null && IsFocusable(_lost) && IsInScope(_lost))
+            {
+                (_focused, _lost) = (_lost, null);
             }
 
             return _focused;
@@ -59,6 +69,8 @@ public sealed class InputRouter(SceneManager scenes)
     public bool Focus(Node? node)
     {
         FollowFrontDialog();
+        _lost = null;
+        _lostAt = default;
         if (node is null)
         {
             _focused = null;
@@ -277,13 +289,15 @@ public sealed class InputRouter(SceneManager scenes)
         {
             var held = _behind[back].Focus;
             _behind.RemoveRange(back, _behind.Count - back);
+            (_lost, _lostAt) = (null, default);
             _lastFront = front;
             _focused = held is not null && IsFocusable(held) && IsInScope(held) ? held : null;
             return;
         }
 
         _behind.RemoveAll(b => b.Front is { IsDestroyed: true });
-        _behind.Add((_lastFront, _focused));
+        _behind.Add((_lastFront, _focused ?? _lost));
+        (_lost, _lostAt) = (null, default);
         _lastFront = front;
         if (front is null)
         {
@@ -573,7 +587,7 @@ public sealed class InputRouter(SceneManager scenes)
 
         if (Focused is not { } from)
         {
-            return Focus(list[0]);
+            return Focus(StartingPoint(list));
         }
 
         var a = from.WorldRect;
@@ -625,6 +639,23 @@ public sealed class InputRouter(SceneManager scenes)
 
         best = inList ?? best;
         return best is not null && Focus(best);
+    }
+
+    // With nothing focused the first arrow goes to the control nearest to the one that just left, else to
+    // the screen's main button, else to the first control.
+    private Node StartingPoint(IReadOnlyList<Node> list)
+    {
+        if (_lostAt.Width > 0f)
+        {
+            var (x, y) = (_lostAt.X + (_lostAt.Width / 2f), _lostAt.Y + (_lostAt.Height / 2f));
+            return list.MinBy(n =>
+            {
+                var r = n.WorldRect;
+                return MathF.Abs(r.X + (r.Width / 2f) - x) + MathF.Abs(r.Y + (r.Height / 2f) - y);
+            })!;
+        }
+
+        return list.OfType<Button>().LastOrDefault(b => b.IsDefault) ?? list[0];
     }
 
     private static ScrollList? ListOf(Node n)

@@ -249,11 +249,15 @@ public sealed partial class DungeonSceneManager
         _buttonGO = _dungeonArea.Add(AreaButton(BUTTON_NAME_GO, OnClickButtonGO, 0, 1, DialogKit.ButtonAccent));
         _buttonDungeonItem = _dungeonArea.Add(AreaButton(BUTTON_NAME_ITEM, OnClickButtonItem, 1, 1));
 
+        // Enter with nothing focused walks on, or in a fight attacks with the chosen cards.
+        _buttonGO.IsDefault = true;
+
         _buttleArea = Add(new Panel("PanelButtleArea") { Rect = new Rect(AreaX, AreaY, 392, 256), Visible = false });
         _buttonShuffle = _buttleArea.Add(AreaButton(BUTTON_NAME_SHUFFLE, OnClickButtonShuffleCard, 0, 0));
         _buttonRunaway = _buttleArea.Add(AreaButton(BUTTON_NAME_RUNAWAY, OnClickButtonRunaway, 1, 0));
         _buttonAttack = _buttleArea.Add(AreaButton(BUTTON_NAME_ATTACK, OnClickButtonUseCard, 0, 1, DialogKit.ButtonDanger));
         _buttonButtleItem = _buttleArea.Add(AreaButton(BUTTON_NAME_ITEM, OnClickButtonItem, 1, 1));
+        _buttonAttack.IsDefault = true;
 
         effectManager = Add(new EffectManager());
         AddSideDialogs();

@@ -1,3 +1,5 @@
+using Sixfold.Engine.Input;
+using Sixfold.Game.Battle;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
 using Sixfold.Game.Dungeon;
@@ -37,6 +39,47 @@ public sealed class SceneRunTests
         var p = scene.playerObject.Parameter;
         var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:#,0} / {1:#,0}", p.GetExperienceValueEarnedAtTheCurrentLevel(p.Level), p.GetNeedExperienceValueForNextLevel(p.Level));
         Assert.Equal(expected, host.Get<Sixfold.Engine.Ui.Label>("TextPlayerExp").Text);
+    }
+
+    [Fact]
+    public void A_keyboard_player_walks_and_fights_with_the_arrows_and_enter_and_keeps_a_focus_through_the_walk()
+    {
+        using var host = SceneFixture.Host(seed: 3);
+        var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
+        SceneFixture.MakeStrong(scene.playerObject);
+
+        // The first arrow lands on Go, not on the options in the corner.
+        Assert.Null(host.Input.Focused);
+        host.PressKey(InputKey.Down);
+        Assert.Equal(DungeonSceneManager.BUTTON_NAME_GO, host.Input.Focused?.Name);
+        host.PressKey(InputKey.Enter);
+        SceneFixture.Settle(host, scene);
+        Assert.Equal(Mode.BUTTLE, scene.dungeonMode);
+
+        // Go has gone with the walk; the next arrow starts from where it was, on Attack.
+        host.PressKey(InputKey.Down);
+        Assert.Equal(DungeonSceneManager.BUTTON_NAME_ATTACK, host.Input.Focused?.Name);
+
+        // Pick a card with the keys and attack with Enter until the fight is won.
+        for (var turn = 0; turn < 50 && scene.dungeonMode == Mode.BUTTLE; turn++)
+        {
+            var cards = GameManager.Instance.cardManager;
+            var pick = Enumerable.Range(0, 6).First(i => cards.ListItem[i].CardType != CardType.SPECIAL);
+            Assert.True(host.Input.Focus(host.Find("ButtonCard_" + pick)));
+            host.PressKey(InputKey.Enter);
+            host.Input.Focus(null);
+            Assert.True(host.PressKey(InputKey.Enter), "Enter with nothing focused attacks");
+            SceneFixture.Settle(host, scene);
+        }
+
+        Assert.Equal(Mode.WAIT, scene.dungeonMode);
+        Assert.Equal(1, scene.Dungeon.Depth);
+
+        // Back on the walk, Enter with nothing focused goes on.
+        host.Input.Focus(null);
+        Assert.True(host.PressKey(InputKey.Enter));
+        SceneFixture.Settle(host, scene);
+        Assert.Equal(2, scene.Dungeon.Depth);
     }
 
     [Theory]
