@@ -20,6 +20,7 @@ public sealed partial class ItemListDialog
     private const float EntryGap = 8f;
     private const int EntryColumns = 6;
     private const float EntryPitch = EntrySize + EntryGap;
+    private const float ListViewHeight = 484f;
 
     // Room inside the list's clip for the focus ring around the first column and row (six entries fill the rest).
     private const float EntryInset = 4f;
@@ -115,7 +116,7 @@ public sealed partial class ItemListDialog
         }
 
         var listInset = window.Add(DialogKit.Inset("PanelItemList", new Rect(24, 120, 640, 500)));
-        _list.Rect = new Rect(8, 8, 624, 484);
+        _list.Rect = new Rect(8, 8, 624, ListViewHeight);
         listInset.Add(_list);
 
         Style(_sortButton, "", OnClickItemSortButton, new Rect(24, 630, 240, 50));
@@ -267,7 +268,7 @@ public sealed partial class ItemListDialog
     {
         if (_entryButtons.Count == 0)
         {
-            var rows = (int)MathF.Ceiling(_list.Rect.Height / EntryPitch) + 3;
+            var rows = (int)MathF.Ceiling(ListViewHeight / EntryPitch) + 3;
             for (var k = 0; k < rows * EntryColumns; k++)
             {
                 _entryButtons.Add(_list.Content.Add(new EntryButton(this)));
