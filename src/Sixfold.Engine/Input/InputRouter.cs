@@ -284,7 +284,13 @@ public sealed class InputRouter(SceneManager scenes)
             return;
         }
 
-        var back = _behind.FindLastIndex(b => b.Front == front);
+        // A plain loop: a lambda over `front` would make this method allocate on every frame, even when nothing changed.
+        var back = _behind.Count - 1;
+        while (back >= 0 && _behind[back].Front != front)
+        {
+            back--;
+        }
+
         if (back >= 0)
         {
             var held = _behind[back].Focus;
