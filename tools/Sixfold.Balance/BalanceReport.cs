@@ -26,6 +26,9 @@ public sealed class BalanceReport
 
     public IReadOnlyList<ModelFigures> Models { get; }
 
+    /// <summary>The largest backup of the models' campaigns, after any dungeon.</summary>
+    public BackupSize? Backup { get; init; }
+
     public BalanceOptions Options { get; }
 
     public IReadOnlyList<CampaignStep> Campaign { get; }
@@ -191,6 +194,13 @@ public sealed class BalanceReport
         Line(sb, "campaign's player as it arrived plays three more runs; the gold (picked up, and the drops sold in town) and experience they");
         Line(sb, "paid less what deaths took, on average, and how many arrivals came out behind in either.");
         Line(sb, "");
+        if (Backup is { } backup)
+        {
+            Line(sb, $"Backup size: the largest player backup after any dungeon of these campaigns holds {backup.MostEntries:N0} inventory entries in");
+            Line(sb, $"{backup.MostChars:N0} enciphered characters; the server takes {Sixfold.Game.Const.CO.MAX_BACKUP_DATA_CHARS:N0}.");
+            Line(sb, "");
+        }
+
         foreach (var m in Models)
         {
             Line(sb, $"### {Name(m.Model)}");

@@ -124,7 +124,10 @@ public sealed class BalanceSimulation
 
         var study = new ModelStudy(_world, _options);
         var models = Enum.GetValues<PlayerModel>().Select(study.Run).ToList();
-        return new BalanceReport(_options, steps, figures, bands, new TowerRunFigures(final.Parameter.Level, _options.TowerKillLimit, towerRuns), _keeper, models);
+        return new BalanceReport(_options, steps, figures, bands, new TowerRunFigures(final.Parameter.Level, _options.TowerKillLimit, towerRuns), _keeper, models)
+        {
+            Backup = study.BackupFigures,
+        };
     }
 
     // A measured copy keeps fighting with the kind of weapon it arrived with, not the one the campaign chose last.

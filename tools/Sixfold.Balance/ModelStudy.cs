@@ -29,6 +29,9 @@ public sealed class ModelStudy
         _options = options;
     }
 
+    /// <summary>The largest backup any campaign's player had after a dungeon, so far over all models.</summary>
+    public BackupSize BackupFigures { get; } = new();
+
     public ModelFigures Run(PlayerModel model)
     {
         var count = Math.Min(_options.DungeonCount, _world.Dungeons.ListItem.Count);
@@ -61,6 +64,8 @@ public sealed class ModelStudy
                 {
                     break;
                 }
+
+                BackupFigures.Add(player);
 
                 if (k == 0)
                 {
