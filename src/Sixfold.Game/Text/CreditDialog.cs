@@ -63,12 +63,15 @@ public sealed class CreditDialog : Dialog
         }
     }
 
+    // Room inside the list's clip for the focus ring around a row.
+    private const float RowInset = 5f;
+
     protected override void Build(Panel root)
     {
         var window = root.Add(DialogKit.Window("WindowCredit", WindowWidth, WindowHeight));
         window.Add(DialogKit.Title("TextCreditTitle", DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CREDIT_DIALOG_TITLE), WindowWidth));
         var inset = window.Add(DialogKit.Inset("PanelCreditList", new Rect(24, 68, WindowWidth - 48, WindowHeight - 68 - 100)));
-        _list = inset.Add(new ScrollList("ScrollCreditList") { Rect = new Rect(12, 10, inset.Rect.Width - 24, inset.Rect.Height - 20), Spacing = 6f });
+        _list = inset.Add(new ScrollList("ScrollCreditList") { Rect = new Rect(12, 10, inset.Rect.Width - 24, inset.Rect.Height - 20), Spacing = 6f, Padding = RowInset });
         var device = EngineHost.Current.Device;
         window.Add(DialogKit.Text(VersionLabelName, device.ProductName + " " + device.ApplicationVersion, new Rect(24, WindowHeight - 24 - (DialogKit.ButtonHeight / 2f) - 12f, 200, 24), 18f, color: DialogKit.TextMuted));
         window.Add(DialogKit.Button("ButtonCreditClose", DialogKit.T(TextManager.KEY.BUTTON_CAPTION_CLOSE), CloseCreditDialog, new Rect((WindowWidth - 240) / 2f, WindowHeight - 24 - DialogKit.ButtonHeight, 240, DialogKit.ButtonHeight), isCancel: true));
@@ -102,7 +105,7 @@ public sealed class CreditDialog : Dialog
             if (i > 0 && g != heading)
             {
                 var separator = _list.AddRow(new Node("separator"), SeparatorHeight);
-                separator.Add(new Panel("PanelSeparator") { Rect = new Rect(0, (SeparatorHeight / 2f) - 1f, _list.Rect.Width, 2f), Color = DialogKit.WindowBorder.WithAlpha(0.5f) });
+                separator.Add(new Panel("PanelSeparator") { Rect = new Rect(0, (SeparatorHeight / 2f) - 1f, _list.Rect.Width - (2 * RowInset), 2f), Color = DialogKit.WindowBorder.WithAlpha(0.5f) });
             }
 
             if (g != heading)
@@ -118,7 +121,7 @@ public sealed class CreditDialog : Dialog
     private Node EntryRow(int index, CreditData data)
     {
         var row = new Node("entry:" + data.GetCreditName());
-        var width = _list.Rect.Width;
+        var width = _list.Rect.Width - (2 * RowInset);
         row.Add(new Button(PRIFIX_CREDIT_BUTTON_NAME + index.ToString(CultureInfo.InvariantCulture), "", () => OnClickCreditData(index))
         {
             Rect = new Rect(0, 0, width, EntryHeight),

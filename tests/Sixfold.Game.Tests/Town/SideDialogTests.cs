@@ -194,8 +194,12 @@ public sealed class SideDialogTests
             ["heading:Music", "entry:Ann", "entry:Bo", "separator", "heading:Art", "entry:Cy", "separator", "heading:Music", "entry:Di"],
             credits.RowKinds);
 
+        // Each row's focus ring (4 px round it) fits inside the list's clip, side to side.
+        var view = host.Get<ScrollList>("ScrollCreditList").WorldRect;
         for (var i = 0; i < 4; i++)
         {
+            var r = host.Get<Button>(CreditDialog.PRIFIX_CREDIT_BUTTON_NAME + i).WorldRect;
+            Assert.True(r.X - 4 >= view.X && r.Right + 4 <= view.Right, $"row {i} at {r} in {view}");
             host.Click(CreditDialog.PRIFIX_CREDIT_BUTTON_NAME + i);
         }
 
