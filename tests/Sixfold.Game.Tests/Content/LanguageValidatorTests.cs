@@ -107,6 +107,19 @@ public sealed class GlossaryTests
     }
 
     [Theory]
+    [InlineData("MSG_TEMPLATE_FULL_RECOVERY_FAIL\tSeu estoque de #STRING# acabou.\n", false)]
+    [InlineData("MSG_CAPTION_TAP_TREASURE_BOX\tToque no baú!\n", true)]
+    [InlineData("HELP_CONTENT_PAGE_6_0\tNa cidade, toque em Backup.\n", true)]
+    public void Spellings_to_avoid_in_spaced_scripts_count_only_from_the_start_of_a_word(string text, bool reported)
+    {
+        var errors = new ErrorList();
+        var file = LanguageFile.Parse("pt", "pt.txt", text, errors);
+        Glossary.Parse("click\tpt\tClique\t\tToque\n", "glossary.tsv", LanguageCatalog.All, errors).Check([file], "glossary.tsv", errors);
+
+        Assert.Equal(reported, errors.Any);
+    }
+
+    [Theory]
     [InlineData("backup\txx\tBackup\n", "unknown language \"xx\"")]
     [InlineData("backup\ten\n", "a row is: term, language, form")]
     public void A_broken_glossary_row_is_reported_with_its_line(string rows, string reason)

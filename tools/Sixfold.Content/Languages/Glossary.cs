@@ -82,7 +82,7 @@ public sealed partial class Glossary
                 {
                     foreach (var avoid in row.Avoid)
                     {
-                        if (text.Contains(avoid, StringComparison.OrdinalIgnoreCase))
+                        if (Names(text, avoid))
                         {
                             errors.Add(file.File, e.Line, null, $"key {e.Key} names the term \"{row.Term}\" as \"{avoid}\"; the glossary's form is \"{row.Form}\"");
                         }
@@ -95,6 +95,22 @@ public sealed partial class Glossary
                 }
             }
         }
+    }
+
+    // Scripts written with spaces match from the start of a word ("estoque" does not name "toque"); kana and
+    // Han have no word starts to look for.
+    private static bool Names(string text, string avoid)
+    {
+        var wordStart = avoid[0] < 0x2E80 || avoid[0] is >= '\uAC00' and <= '\uD7A3';
+        for (var at = text.IndexOf(avoid, StringComparison.OrdinalIgnoreCase); at >= 0; at = text.IndexOf(avoid, at + 1, StringComparison.OrdinalIgnoreCase))
+        {
+            if (!wordStart || at == 0 || !char.IsLetter(text[at - 1]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The form with other capitals than its own past the first letter (which a sentence may raise or lower).
