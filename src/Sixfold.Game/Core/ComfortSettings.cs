@@ -68,14 +68,14 @@ public sealed class ComfortSettings
     public int MusicVolume
     {
         get => _musicVolume;
-        set => Set(ref _musicVolume, Math.Clamp(value, 0, 100));
+        set => Set(ref _musicVolume, Math.Clamp(value, 0, 100), PREFS_KEY_MUSIC_VOLUME);
     }
 
     /// <summary>0..100.</summary>
     public int SoundVolume
     {
         get => _soundVolume;
-        set => Set(ref _soundVolume, Math.Clamp(value, 0, 100));
+        set => Set(ref _soundVolume, Math.Clamp(value, 0, 100), PREFS_KEY_SOUND_VOLUME);
     }
 
     public bool Fullscreen { get; private set; }
@@ -91,7 +91,7 @@ public sealed class ComfortSettings
     public int TextSize
     {
         get => _textSize;
-        set => Set(ref _textSize, Math.Clamp(value, 0, TextScales.Count - 1));
+        set => Set(ref _textSize, Math.Clamp(value, 0, TextScales.Count - 1), PREFS_KEY_TEXT_SIZE);
     }
 
     public float TextScale => TextScales[_textSize];
@@ -237,7 +237,8 @@ public sealed class ComfortSettings
 
     private static GameSpeed SpeedOf(int v) => Enum.IsDefined(typeof(GameSpeed), v) ? (GameSpeed)v : GameSpeed.X1;
 
-    private void Set(ref int field, int value)
+    // A slider drags through many values a second: each writes only its own key.
+    private void Set(ref int field, int value, string key)
     {
         if (field == value)
         {
@@ -245,7 +246,7 @@ public sealed class ComfortSettings
         }
 
         field = value;
-        Save();
+        PlayerPrefsStore.SaveInt(key, value);
         Changed?.Invoke();
     }
 
