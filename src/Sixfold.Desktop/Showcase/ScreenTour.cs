@@ -209,6 +209,41 @@ public static class ScreenTour
         host.RunFrames(5);
         Shot("fight-chosen");
         var scene = host.Scenes.Current!.Root.FindOfType<DungeonSceneManager>()!;
+
+        // The dungeon's own dialogs, one at a time over the fight.
+        void InDungeon(string name, Func<Node> open)
+        {
+            var shown = open();
+            host.RunFrames(30);
+            Shot(name);
+            shown.Visible = false;
+            host.RunFrames(2);
+        }
+
+        InDungeon("bag-in-fight", () =>
+        {
+            var list = scene.FindOfType<ItemListDialog>()!;
+            list.ShowItemListDialog(ItemDialogMode.OwnItemListInButtle, ItemType.GENERAL);
+            host.RunFrames(5);
+            if (list.SelectedGenreItemList.ListItem.Count > 0)
+            {
+                list.SelectItemListItem(0);
+            }
+
+            return list;
+        });
+        InDungeon("shady-man", () =>
+        {
+            var shady = scene.FindOfType<ShadyManDialog>()!;
+            shady.ShowShadyManDialog(null);
+            return shady;
+        });
+        InDungeon("treasure-box", () =>
+        {
+            var box = scene.FindOfType<TreasureBoxDialog>()!;
+            box.ShowTreasureBoxDialog(null);
+            return box;
+        });
         scene.gameOverDialog.ShowGameOverDialog();
         scene.gameOverDialog.SetRunSummary(RunSummaryText.Of(WidestRun(0)));
         host.RunFrames(30);
