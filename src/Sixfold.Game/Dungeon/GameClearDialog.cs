@@ -88,6 +88,7 @@ public sealed class GameClearDialog : Dialog
             _backToTop,
             new Rect((WindowWidth - 240) / 2f, WindowHeight - 24 - DialogKit.ButtonHeight, 240, DialogKit.ButtonHeight),
             isCancel: true,
+            isDefault: true,
             face: DialogKit.ButtonAccent));
     }
 }

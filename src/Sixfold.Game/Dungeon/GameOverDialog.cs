@@ -66,11 +66,13 @@ public sealed class GameOverDialog : Dialog
         const float buttonWidth = 272f;
         var y = WindowHeight - 28 - DialogKit.ButtonHeight;
         window.Add(DialogKit.Button(BUTTON_NAME_REBORN, RebornCaption(), _reborn, new Rect(32, y, buttonWidth, DialogKit.ButtonHeight), face: DialogKit.ButtonAccent));
+        // The free way home takes the keyboard first; reviving costs gems, so it waits for the player to move to it.
         window.Add(DialogKit.Button(
             BUTTON_NAME_ACCEPT_PENALTY,
             DialogKit.T(TextManager.KEY.BUTTON_CAPTION_ACCEPT_PENALTY),
             _acceptPenalty,
             new Rect(WindowWidth - 32 - buttonWidth, y, buttonWidth, DialogKit.ButtonHeight),
+            isDefault: true,
             face: DialogKit.ButtonDanger));
     }
 }

@@ -1,3 +1,4 @@
+using Sixfold.Engine.Input;
 using Sixfold.Engine.Headless;
 using Sixfold.Game.Bestiary;
 using Sixfold.Game.Const;
@@ -106,7 +107,9 @@ public sealed class SceneEndTests
         using var host = SceneFixture.Host(seed: 5);
         DieWhileWalking(host, gems: 0, gold: 1001);
 
-        host.Click(GameOverDialog.BUTTON_NAME_ACCEPT_PENALTY);
+        // The keyboard starts on the free way home, and Enter takes it.
+        Assert.Equal(GameOverDialog.BUTTON_NAME_ACCEPT_PENALTY, host.Input.Focused?.Name);
+        host.PressKey(InputKey.Enter);
 
         Assert.Equal(GameManager.SCENE_NAME_TOP, host.Scenes.Current!.Name);
         Assert.False(GameManager.HasRestoreData());
@@ -164,7 +167,8 @@ public sealed class SceneEndTests
             SceneFixture.Settle(host, scene);
             Assert.Equal(rewardText, scene.gameClearDialog.RewardText);
 
-            host.Click(GameClearDialog.BUTTON_NAME_BACK);
+            Assert.Equal(GameClearDialog.BUTTON_NAME_BACK, host.Input.Focused?.Name);
+            host.PressKey(InputKey.Enter);
             Assert.Equal(GameManager.SCENE_NAME_TOP, host.Scenes.Current!.Name);
             Assert.False(GameManager.HasRestoreData());
         }
