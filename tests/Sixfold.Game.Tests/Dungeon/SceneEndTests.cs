@@ -1,5 +1,5 @@
-using Sixfold.Engine.Input;
 using Sixfold.Engine.Headless;
+using Sixfold.Engine.Input;
 using Sixfold.Game.Bestiary;
 using Sixfold.Game.Const;
 using Sixfold.Game.Core;
