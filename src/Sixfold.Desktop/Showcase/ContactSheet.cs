@@ -16,9 +16,9 @@ namespace Sixfold.Desktop.Showcase;
 /// </summary>
 public static class ContactSheet
 {
-    public const int Columns = 6;
-    public const int ThumbWidth = 320;
-    public const int ThumbHeight = 180;
+    public const int Columns = 8;
+    public const int ThumbWidth = 256;
+    public const int ThumbHeight = 144;
     private const int Caption = 22;
 
     /// <summary>Writes the sheet; returns 0, or 1 when something failed (told through <paramref name="tell"/>).</summary>
