@@ -7,6 +7,11 @@ public sealed partial class DungeonSceneManager
 {
     private RunRecorder? _runRecorder;
 
+    // Saves that are no turn of the run: the one on entering the scene, and those of a game over or clear
+    // shown again after a restart.
+    private bool _saveIsNoTurn;
+    private bool _endShownAgain;
+
     /// <summary>The record of the run being played.</summary>
     public RunRecord? RunRecord => _runRecorder?.Record;
 
@@ -21,7 +26,7 @@ public sealed partial class DungeonSceneManager
 
         if (recorder.Record.Result == RunResult.InProgress)
         {
-            recorder.Look(Dungeon, playerObject, enemyObject);
+            recorder.Look(Dungeon, playerObject, enemyObject, isTurn: !_saveIsNoTurn && !_endShownAgain);
             RunRecordStore.SaveCurrent(recorder.Record);
             return;
         }

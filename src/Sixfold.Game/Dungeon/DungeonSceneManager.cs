@@ -106,7 +106,9 @@ public sealed partial class DungeonSceneManager : Node
         }
 
         LocalizeUI();
+        _saveIsNoTurn = true;
         SaveGameData();
+        _saveIsNoTurn = false;
     }
 
     /// <summary>Sets the mode, shows the button area that belongs to it and plays its music.</summary>
@@ -183,6 +185,7 @@ public sealed partial class DungeonSceneManager : Node
         ChangeDungeonAreaButtonInteractable(true);
         if (dungeonMode is DungeonMode.SHADY_MAN or DungeonMode.TREASURE_BOX or DungeonMode.GAME_OVER or DungeonMode.GAME_CLEAR)
         {
+            _endShownAgain = dungeonMode is DungeonMode.GAME_OVER or DungeonMode.GAME_CLEAR;
             StartSequence(TurnProcess());
         }
     }

@@ -80,14 +80,19 @@ public sealed class RunRecorder
         Record.LastEnemyHP = 0;
     }
 
-    /// <summary>Looks at the fight after a turn: counts what changed since the last look.</summary>
-    public void Look(Bestiary.Dungeon dungeon, PlayerObject player, EnemyObject enemy)
+    /// <summary>Looks at the fight after a turn (or, with <paramref name="isTurn"/> false, on entering or
+    /// resuming the run): counts what changed since the last look.</summary>
+    public void Look(Bestiary.Dungeon dungeon, PlayerObject player, EnemyObject enemy, bool isTurn = true)
     {
         ArgumentNullException.ThrowIfNull(dungeon);
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(enemy);
         var r = Record;
-        r.Turns++;
+        if (isTurn)
+        {
+            r.Turns++;
+        }
+
         var now = EngineHost.Current.Clock.UtcNow;
         _secondsCarry += Math.Clamp((now - _lastLookUtc).TotalSeconds, 0, MaxSecondsBetweenLooks);
         _lastLookUtc = now;

@@ -120,17 +120,22 @@ public sealed class SceneEndTests
     public void A_run_that_died_resumes_at_the_game_over_dialog()
     {
         var store = new MemoryKeyValueStore();
+        int turns;
         using (var host = SceneFixture.Host(seed: 5, store: store))
         {
             DieWhileWalking(host, gems: 0);
+            turns = SceneFixture.Scene(host).RunRecord!.Turns;
         }
 
-        using (var host = SceneFixture.Host(store: store))
+        // Opening the game again is no turn of the run: the summary reads as it did.
+        for (var restart = 0; restart < 2; restart++)
         {
+            using var host = SceneFixture.Host(store: store);
             var scene = SceneFixture.Enter(host, CO.DUNGEON_ID_PLAINS);
             SceneFixture.Settle(host, scene);
             Assert.Equal(Mode.GAME_OVER, scene.dungeonMode);
             Assert.True(scene.gameOverDialog.IsShown);
+            Assert.Equal(turns, scene.RunRecord!.Turns);
         }
     }
 
