@@ -145,6 +145,9 @@ public sealed class TreasureBoxShopDialog : Dialog
             Rect = boxRect,
             ImagePath = FILE_NAME_TREASURE_BOX_CLOSED,
             Color = Color.Clear,
+
+            // The keyboard starts on the box, so Enter opens it.
+            IsDefault = true,
         });
         _area.Add(DialogKit.Text("TextTapTreasureBox", DialogKit.T(TextManager.KEY.MSG_CAPTION_TAP_TREASURE_BOX), new Rect(boxRect.X + BoxSize + 20, boxRect.Y + 80, WindowWidth - boxRect.X - BoxSize - 44, 80), 20f, color: DialogKit.TextMuted));
         _itemName = _area.Add(DialogKit.Text("TextTreasureBoxItemName", "", new Rect(24, boxRect.Y + BoxSize + 16, WindowWidth - 48, 40), 26f, TextAlign.Center, DialogKit.TextGold));

@@ -1,4 +1,5 @@
 using Sixfold.Engine.Headless;
+using Sixfold.Engine.Input;
 using Sixfold.Game.Audio;
 using Sixfold.Game.Const;
 using Xunit;
@@ -19,8 +20,10 @@ public sealed class TreasureBoxShopTests
         Assert.True(f.BoxShop.IsTreasureBoxEffectAreaShown);
         Assert.Equal(100, f.Player.Gem);
 
+        // The box holds the keyboard, and Enter opens it.
         random.Enqueue(f.MasterIndex(F.Cap));
-        f.Host.Click("ButtonTreasureBox");
+        Assert.Equal("ButtonTreasureBox", f.Host.Input.Focused?.Name);
+        f.Host.PressKey(InputKey.Enter);
         Assert.False(f.Interactable("ButtonTreasureBox"));
         Assert.Equal(0, f.Player.Gem);
         Assert.Equal("[N] Cap", f.Label("TextTreasureBoxItemName"));
