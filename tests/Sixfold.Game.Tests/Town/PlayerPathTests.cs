@@ -136,6 +136,31 @@ public sealed class PlayerPathTests
     }
 
     [Fact]
+    public void While_the_hammer_falls_the_keyboard_reaches_nothing_of_the_list()
+    {
+        using var f = new TownFixture();
+        var p = f.Game.playerObject;
+        var knife = Give(f, Knife);
+        Give(f, Knife, refine: 3);
+        p.Gem = 100;
+        p.SavePlayerInfo();
+        f.Host.Click(TopMenuSceneManager.BUTTON_NAME_REINFORCED);
+        f.Host.Click("ButtonBlacksmithRefining");
+        ClickEntry(f, knife);
+        f.Host.Click("ButtonDoRefining");
+        Assert.True(f.Town.itemListDialog.IsEffectPlaying);
+
+        // Tab and Enter could otherwise pick another entry or tab, and the outcome would be shown over it.
+        Assert.DoesNotContain(f.Host.Input.Focusables(), n => n.Name is "ButtonTabArmor" or "ButtonItemSort" || n.Name.StartsWith(ItemListDialog.EntryButtonPrefix, StringComparison.Ordinal));
+        Assert.Throws<InvalidOperationException>(() => f.Host.Click("ButtonTabArmor"));
+
+        f.Host.AdvanceUntil(() => !f.Town.itemListDialog.IsEffectPlaying);
+        Assert.Same(knife, f.Town.itemListDialog.CurrentItem);
+        Assert.Equal(knife.GetName(), f.Host.Get<Label>("TextItemName").Text);
+        f.Host.Click("ButtonTabArmor");
+    }
+
+    [Fact]
     public void After_throwing_away_the_shown_item_the_buttons_wait_for_a_new_pick()
     {
         using var f = new TownFixture();

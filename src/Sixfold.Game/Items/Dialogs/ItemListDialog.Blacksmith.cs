@@ -214,7 +214,9 @@ public sealed partial class ItemListDialog
     private void ShowEffectArea()
     {
         _refiningEffectArea.Visible = true;
-        _backButton.Interactable = false;
+
+        // The overlay stops the pointer, not the keyboard: nothing of the list may be used until the outcome is shown.
+        _window.Interactable = false;
     }
 
     private void FinishBlacksmithStep()
@@ -223,6 +225,6 @@ public sealed partial class ItemListDialog
         playerObject.SavePlayerInfo();
         playerObject.PlayerInfoToScreen();
         _refiningEffectArea.Visible = false;
-        _backButton.Interactable = true;
+        _window.Interactable = true;
     }
 }

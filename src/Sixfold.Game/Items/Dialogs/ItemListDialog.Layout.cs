@@ -80,6 +80,7 @@ public sealed partial class ItemListDialog
     private readonly Node _embedArea = new("AreaEmbed");
     private readonly Label _refiningRate = new("TextRefiningSuccessRate");
     private readonly Label _goldLabel = new("TextItemListGold");
+    private Node _window = null!;
 
     private readonly Panel _refiningEffectArea = new("PanelRefiningEffect");
     private readonly Panel _refiningFrame = new("PanelRefiningItemFrame");
@@ -95,6 +96,7 @@ public sealed partial class ItemListDialog
     protected override void Build(Panel root)
     {
         var window = root.Add(DialogKit.Window("WindowItemList", WindowWidth, WindowHeight));
+        _window = window;
         var title = DialogKit.Title(_title.Name, "", WindowWidth);
         _title.Rect = new Rect(200, title.Rect.Y, WindowWidth - 400, title.Rect.Height);
         _title.FontSize = title.FontSize;
