@@ -28,6 +28,7 @@ public sealed class TreasureBoxShopDialog : Dialog
     private Image _itemBackground = null!;
     private Image _itemIcon = null!;
     private Label _itemName = null!;
+    private Label _tapHint = null!;
 
     // Below the list dialog's order like the other counters, so message boxes and later dialogs lie in front.
     public TreasureBoxShopDialog()
@@ -80,6 +81,7 @@ public sealed class TreasureBoxShopDialog : Dialog
         _itemBackground.Visible = false;
         _itemIcon.Visible = false;
         _itemName.Text = "";
+        _tapHint.Visible = true;
         _area.Visible = true;
     }
 
@@ -92,6 +94,7 @@ public sealed class TreasureBoxShopDialog : Dialog
         }
 
         _box.Interactable = false;
+        _tapHint.Visible = false;
         var player = Player;
         player.UseGem(CO.TREASURE_BOX_NEED_GEM_COUNT);
         var item = GameManager.Instance.itemManager.GetTreasureBoxItem();
@@ -149,7 +152,7 @@ public sealed class TreasureBoxShopDialog : Dialog
             // The keyboard starts on the box, so Enter opens it.
             IsDefault = true,
         });
-        _area.Add(DialogKit.Text("TextTapTreasureBox", DialogKit.T(TextManager.KEY.MSG_CAPTION_TAP_TREASURE_BOX), new Rect(boxRect.X + BoxSize + 20, boxRect.Y + 80, WindowWidth - boxRect.X - BoxSize - 44, 80), 20f, color: DialogKit.TextMuted));
+        _tapHint = _area.Add(DialogKit.Text("TextTapTreasureBox", DialogKit.T(TextManager.KEY.MSG_CAPTION_TAP_TREASURE_BOX), new Rect(boxRect.X + BoxSize + 20, boxRect.Y + 80, WindowWidth - boxRect.X - BoxSize - 44, 80), 20f, color: DialogKit.TextMuted));
         _itemName = _area.Add(DialogKit.Text("TextTreasureBoxItemName", "", new Rect(24, boxRect.Y + BoxSize + 16, WindowWidth - 48, 40), 26f, TextAlign.Center, DialogKit.TextGold));
         _itemName.MinFontSize = 16f;
         ShopLayout.ButtonRow(

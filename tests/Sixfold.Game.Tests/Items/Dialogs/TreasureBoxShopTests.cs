@@ -23,8 +23,10 @@ public sealed class TreasureBoxShopTests
         // The box holds the keyboard, and Enter opens it.
         random.Enqueue(f.MasterIndex(F.Cap));
         Assert.Equal("ButtonTreasureBox", f.Host.Input.Focused?.Name);
+        Assert.True(f.Shown("TextTapTreasureBox"));
         f.Host.PressKey(InputKey.Enter);
         Assert.False(f.Interactable("ButtonTreasureBox"));
+        Assert.False(f.Shown("TextTapTreasureBox"));
         Assert.Equal(0, f.Player.Gem);
         Assert.Equal("[N] Cap", f.Label("TextTreasureBoxItemName"));
         var saved = f.Reloaded();
