@@ -11,6 +11,9 @@ namespace Sixfold.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
+    private const int IdeographicSpace = 0x3000;
+    private const int KanjiOne = 0x4E00;
+
     public const string PrimaryFile = "DejaVuSans.ttf";
     public const string FallbackFile = "DroidSansFallbackFull.ttf";
     public const string HangulFile = "NanumGothic.ttf";
@@ -125,6 +128,10 @@ public sealed class FontSet : IDisposable
             else
             {
                 face.Want(cp);
+                if (cp == IdeographicSpace && face.Cmap.HasGlyph(KanjiOne))
+                {
+                    face.Want(KanjiOne);
+                }
             }
         }
     }
@@ -143,7 +150,10 @@ public sealed class FontSet : IDisposable
     public float Advance(int cp, float size)
     {
         var (face, c) = Pick(cp);
-        return face.Advance(c, size);
+        var advance = face.Advance(c, size);
+
+        // The fallback font's ideographic space loads with no width; it is as wide as a kanji.
+        return advance == 0f && c == IdeographicSpace && face.HasLoaded(KanjiOne) ? face.Advance(KanjiOne, size) : advance;
     }
 
     public void Draw(int cp, Vector2 at, float size, Color color)
