@@ -22,8 +22,10 @@ public sealed partial class ItemListDialog
     private const float EntryPitch = EntrySize + EntryGap;
     private const float ListViewHeight = 484f;
 
-    // Room inside the list's clip for the focus ring around the first column and row (six entries fill the rest).
+    // Room inside the list's clip for the focus ring round an entry: six entries leave 4 px either side, and
+    // above and below, where the list scrolls, a little more so the clip's edge never shaves the ring.
     private const float EntryInset = 4f;
+    private const float EntryInsetY = 8f;
 
     private static readonly (string Name, TextManager.KEY Caption, ItemType Type, ItemProtectorType Slot)[] TabSpecs =
     [
@@ -51,7 +53,7 @@ public sealed partial class ItemListDialog
     private int _firstPlacedEntry = -1;
 
     private readonly Label _title = new("TextTitle");
-    private readonly ScrollList _list = new("ScrollItemList") { Spacing = EntryGap, Padding = EntryInset };
+    private readonly ScrollList _list = new("ScrollItemList") { Spacing = EntryGap, Padding = EntryInsetY };
     private readonly Button _backButton = new("ButtonItemListBack");
     private readonly Button _sortButton = new("ButtonItemSort");
     private readonly Button _useButton = new("ButtonItemUse");
@@ -287,7 +289,7 @@ public sealed partial class ItemListDialog
 
         var count = SelectedGenreItemList.ListItem.Count;
         var rowCount = (count + EntryColumns - 1) / EntryColumns;
-        _list.ContentExtent = rowCount == 0 ? 0f : EntryInset + (rowCount * EntryPitch) - EntryGap;
+        _list.ContentExtent = rowCount == 0 ? 0f : EntryInsetY + (rowCount * EntryPitch) - EntryGap;
         _list.ScrollToTop();
         PlaceEntries(force: true);
     }
@@ -427,7 +429,7 @@ public sealed partial class ItemListDialog
             {
                 Index = index;
                 Name = EntryButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
-                Rect = new Rect(EntryInset + ((index % EntryColumns) * EntryPitch), EntryInset + ((index / EntryColumns) * EntryPitch), EntrySize, EntrySize);
+                Rect = new Rect(EntryInset + ((index % EntryColumns) * EntryPitch), EntryInsetY + ((index / EntryColumns) * EntryPitch), EntrySize, EntrySize);
             }
 
             Background.Path = item.GetBackGroundImagePath();

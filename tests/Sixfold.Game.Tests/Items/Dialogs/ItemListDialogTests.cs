@@ -49,7 +49,7 @@ public sealed class ItemListDialogTests
         var shown = f.Dialog.SelectedGenreItemList.ListItem;
         var list = f.Host.Get<ScrollList>("ScrollItemList");
         Assert.True(list.Content.Children.Count <= 8 * 6, $"{list.Content.Children.Count} entries for 200 items");
-        Assert.Equal(4f + (((200 / 6) + 1) * 104f) - 8f, list.ContentHeight);
+        Assert.Equal(8f + (((200 / 6) + 1) * 104f) - 8f, list.ContentHeight);
 
         foreach (var notches in new[] { -3f, -25f, 7f, -1000f })
         {
@@ -97,7 +97,7 @@ public sealed class ItemListDialogTests
             path.Add(entry.Name);
             var r = entry.WorldRect;
             var view = list.WorldRect;
-            Assert.True(r.X - 4 >= view.X && r.Right + 4 <= view.Right && r.Y - 4 >= view.Y && r.Bottom + 4 <= view.Bottom, $"{entry.Name} at {r} in {view} after {string.Join(", ", path)}");
+            Assert.True(r.X - 4 >= view.X && r.Right + 4 <= view.Right && r.Y - 8 >= view.Y && r.Bottom + 8 <= view.Bottom, $"{entry.Name} at {r} in {view} after {string.Join(", ", path)}");
         }
 
         // Down to the last row, along it, and back up to the first row under the tabs, scrolling as it goes.
