@@ -229,7 +229,9 @@ public sealed class OnlineDialogTests
         Assert.Equal("", rig.Gm.configManager.UserID);
         rig.Cloud.ShowCloudBackupDialog();
         rig.Settle();
-        Assert.Equal(("MSG_TEMPLATE_CLOUD_BACKUP_CONNECTING", "MSG_TEMPLATE_CLOUD_BACKUP_CONNECTING"), (rig.Cloud.MakeDateText, rig.Cloud.RestoreDateText));
+        // The registration failed offline: nothing is on its way, and there is no backup of this player.
+        Assert.False(rig.Gm.configManager.IsRegisteringUserID);
+        Assert.Equal(("MSG_TEMPLATE_CLOUD_BACKUP_NO_BACKUPS", ""), (rig.Cloud.MakeDateText, rig.Cloud.RestoreDateText));
         Assert.DoesNotContain(rig.Host.FakeHttp.Posts, p => p.Fields.Any(f => f.Value == ApiProtocol.MODE_GET_RESTORE_DATA));
 
         rig.Host.Click(CloudBackupDialog.BUTTON_NAME_GO_TO_CLOUD_BACKUP);

@@ -69,6 +69,15 @@ public sealed partial class CloudBackupDialog : Dialog
     public void RefreshBackupInfo()
     {
         var userID = Config.UserID;
+
+        // Without a user ID there is no backup of this player; "connecting" is true only while one is being made,
+        // else an offline start would show it for good.
+        if (string.IsNullOrEmpty(userID) && !Config.IsRegisteringUserID)
+        {
+            ShowNoBackups();
+            return;
+        }
+
         if (string.IsNullOrEmpty(userID))
         {
             var connecting = DialogKit.T(TextManager.KEY.MSG_TEMPLATE_CLOUD_BACKUP_CONNECTING);
