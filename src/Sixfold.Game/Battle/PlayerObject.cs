@@ -469,7 +469,7 @@ public sealed partial class PlayerObject
 
     public void OnClickButtonCancelOnEditPlayerName() => _closeActionOfNameDialog?.Invoke();
 
-    private static string Grouped(int value) => string.Format(CultureInfo.InvariantCulture, "{0:#,0}", value);
+    private static string Grouped(int value) => Sixfold.Game.Ui.DialogKit.Grouped(value);
 
     private static bool TryInt(IReadOnlyDictionary<string, string> table, string key, out int value)
     {

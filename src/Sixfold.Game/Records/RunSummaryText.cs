@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sixfold.Game.Const;
 using Sixfold.Game.Text;
+using Sixfold.Game.Ui;
 
 namespace Sixfold.Game.Records;
 
@@ -13,7 +14,7 @@ public static class RunSummaryText
     {
         ArgumentNullException.ThrowIfNull(record);
         static string Part(TextManager.KEY key, long value) =>
-            TextManager.Get(key).Replace(CO.MSG_REPLACE_KEY_NUMBER, value.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            TextManager.Get(key).Replace(CO.MSG_REPLACE_KEY_NUMBER, DialogKit.Grouped(value), StringComparison.Ordinal);
         return string.Join(
             Separator,
             Part(TextManager.KEY.MSG_TEMPLATE_RUN_SUMMARY_DEPTH, record.DepthReached),

@@ -171,8 +171,6 @@ public sealed class RecordsDialog : Dialog
 
     private static string Fill(TextManager.KEY key, string marker, string value) => DialogKit.T(key).Replace(marker, value, StringComparison.Ordinal);
 
-    private static string Number(long v) => v.ToString("N0", CultureInfo.InvariantCulture);
-
     private static string DungeonName(RunRecord r)
     {
         var dungeons = GameManager.Instance.dungeonManager;
@@ -201,7 +199,7 @@ public sealed class RecordsDialog : Dialog
             }
 
             var r = _runs[index];
-            button.Caption = DungeonName(r) + "  ·  " + Result(r.Result) + "  ·  " + Fill(TextManager.KEY.MSG_TEMPLATE_RUN_SUMMARY_DEPTH, CO.MSG_REPLACE_KEY_NUMBER, Number(r.DepthReached));
+            button.Caption = DungeonName(r) + "  ·  " + Result(r.Result) + "  ·  " + Fill(TextManager.KEY.MSG_TEMPLATE_RUN_SUMMARY_DEPTH, CO.MSG_REPLACE_KEY_NUMBER, DialogKit.Grouped(r.DepthReached));
             button.Color = index == ChosenIndex ? DialogKit.ButtonAccent : DialogKit.ButtonFace;
         }
     }
@@ -222,7 +220,7 @@ public sealed class RecordsDialog : Dialog
             RunSummaryText.Separator,
             Fill(TextManager.KEY.MSG_TEMPLATE_RECORDS_LEVEL, CO.MSG_REPLACE_KEY_STRING, r.LevelBefore.ToString(CultureInfo.InvariantCulture) + " → " + r.LevelAfter.ToString(CultureInfo.InvariantCulture)),
             RunSummaryText.Of(r),
-            Fill(TextManager.KEY.MSG_TEMPLATE_RECORDS_TAKEN, CO.MSG_REPLACE_KEY_NUMBER, Number(r.DamageTaken)));
+            Fill(TextManager.KEY.MSG_TEMPLATE_RECORDS_TAKEN, CO.MSG_REPLACE_KEY_NUMBER, DialogKit.Grouped(r.DamageTaken)));
         var trace = r.Trace.Count > 60 ? r.Trace.Skip(r.Trace.Count - 60).ToList() : r.Trace;
         _hp.Show(
             trace.Select(t => new long[] { Math.Max(0, t.HP), Math.Max(0, t.EnemyHP) }).ToList(),

@@ -80,7 +80,7 @@ public sealed class BarChart
         }
 
         _empty.Visible = count == 0 || max <= 0;
-        _scale.Text = max > 0 ? max.ToString("N0", CultureInfo.InvariantCulture) : "";
+        _scale.Text = max > 0 ? DialogKit.Grouped(max) : "";
         var slot = count > 0 ? _plot.Width / count : 0;
         var series = _colors.Length;
         var barWidth = Math.Max(2f, Math.Min(28f, (slot * 0.8f) / series));

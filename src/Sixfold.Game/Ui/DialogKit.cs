@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sixfold.Engine.Scenes;
 using Sixfold.Engine.Ui;
 using Sixfold.Game.Text;
@@ -31,6 +32,9 @@ public static class DialogKit
     public static readonly Color TextGold = new(1f, 0.85f, 0.45f);
 
     /// <summary>A text of the language file; the key's name when the file failed at boot, so screens still draw.</summary>
+    /// <summary>A whole number as every screen writes it: digits grouped in threes with commas.</summary>
+    public static string Grouped(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+
     public static string T(TextManager.KEY key) => TextManager.TryGet(key, out var t) ? t : key.ToString();
 
     /// <summary>A full-screen dimmer that keeps clicks from what lies beneath; a dialog's root.</summary>

@@ -378,7 +378,7 @@ public sealed partial class ItemListDialog : Dialog
         return unit * (int)buyCount;
     }
 
-    internal static string Grouped(int n) => n.ToString("#,0", CultureInfo.InvariantCulture);
+    internal static string Grouped(int n) => DialogKit.Grouped(n);
 
     // ---- buying and selling ----
 

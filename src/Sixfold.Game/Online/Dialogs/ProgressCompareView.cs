@@ -137,8 +137,7 @@ public sealed class ProgressCompareView
 
     private void Fill(int column, ProgressSummary s, string date)
     {
-        static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
-        string[] values = [s.Name, N(s.Level), N(s.Gold), N(s.Gem), N(s.DungeonsCleared), N(s.TowerBest), date];
+        string[] values = [s.Name, DialogKit.Grouped(s.Level), DialogKit.Grouped(s.Gold), DialogKit.Grouped(s.Gem), DialogKit.Grouped(s.DungeonsCleared), DialogKit.Grouped(s.TowerBest), date];
         for (var row = 0; row < values.Length; row++)
         {
             _cells[row, column].Text = values[row];
