@@ -69,20 +69,7 @@ public sealed class FrameBench : IBench
     private static (double FirstFrameMs, long PeakBytes, List<double> FrameMs, List<double> WorkMs, Dictionary<string, string> Extra) RunGame(string game, string work, int frames)
     {
         var stats = Path.Combine(work, "stats.txt");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { game, "--data-dir", Path.Combine(work, "data"), "--seed", "1", "--exit-after-frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", stats })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"The game exited with {p.ExitCode}: {err.Result}");
-        }
+        GameProcess.Run(game, ["--data-dir", Path.Combine(work, "data"), "--seed", "1", "--exit-after-frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", stats]);
 
         double first = double.NaN;
         long peak = 0;

@@ -46,10 +46,10 @@ public sealed class ScreenFramesBench : IBench
                 {
                     var (screenSamples, floorSamples) = results[screen];
                     var stats = Path.Combine(work, "stats.txt");
-                    Start(self, ["frame-floor", (frames + 1).ToString(CultureInfo.InvariantCulture), stats]);
+                    GameProcess.Run(self, ["frame-floor", (frames + 1).ToString(CultureInfo.InvariantCulture), stats]);
                     floorSamples.Add(stats);
                     var data = Path.Combine(work, "data-" + screen + "-" + r.ToString(CultureInfo.InvariantCulture));
-                    Start(game, ["--data-dir", data, "--seed", "1", "--busy-screen", screen, "--exit-after-frames", (frames + 1).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats]);
+                    GameProcess.Run(game, ["--data-dir", data, "--seed", "1", "--busy-screen", screen, "--exit-after-frames", (frames + 1).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats]);
                     screenSamples.Add(stats);
                 }
             }
@@ -85,25 +85,6 @@ public sealed class ScreenFramesBench : IBench
 
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
-
-    private static void Start(string dll, string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited with {p.ExitCode}: {err.Result}");
-        }
-    }
 
     /// <summary>Frame times and per-frame allocations of several runs, each without its settling frames.</summary>
     private sealed class Samples
