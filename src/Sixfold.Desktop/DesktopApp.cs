@@ -33,6 +33,7 @@ public sealed class DesktopApp
     private readonly List<double> _workMs = [];
     private readonly List<long> _frameBytes = [];
     private int _nodesDrawn;
+    private int _framesReused;
     private int _nodesLeftOut;
     private double _firstFrameMs = -1;
     private readonly int[] _loopCollections = new int[3];
@@ -341,7 +342,7 @@ public sealed class DesktopApp
 
         using var fontsScope = fonts;
         using var textures = new TextureCache(host.Resources, log);
-        var renderer = new NodeRenderer(fonts, textures);
+        using var renderer = new NodeRenderer(fonts, textures);
         var roots = new List<Node>(2);
 
         // Frames are drawn straight into the window, scaled to it. Only a screenshot needs the canvas at its
@@ -435,12 +436,11 @@ public sealed class DesktopApp
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(roots, host.Input, scale, offset, window: true);
+                renderer.Draw(roots, host.Input, scale, offset, window: true, clear: true);
                 var work = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                (_nodesDrawn, _nodesLeftOut) = (renderer.NodesDrawn, renderer.NodesLeftOut);
+                (_nodesDrawn, _nodesLeftOut, _framesReused) = (renderer.NodesDrawn, renderer.NodesLeftOut, renderer.FramesReused);
                 frames++;
                 if (frames == 1)
                 {
@@ -635,6 +635,7 @@ public sealed class DesktopApp
         lines.AddRange(_workMs.Select(ms => "work_ms " + ms.ToString("F3", CultureInfo.InvariantCulture)));
         lines.Add("nodes_drawn " + _nodesDrawn.ToString(CultureInfo.InvariantCulture));
         lines.Add("nodes_left_out " + _nodesLeftOut.ToString(CultureInfo.InvariantCulture));
+        lines.Add("frames_reused " + _framesReused.ToString(CultureInfo.InvariantCulture));
         lines.AddRange(_frameBytes.Select(b => "frame_bytes " + b.ToString(CultureInfo.InvariantCulture)));
         File.WriteAllLines(path, lines);
     }

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Sixfold.Desktop.Rendering;
 using Sixfold.Desktop.Showcase;
 using Sixfold.Engine.Headless;
@@ -10,7 +11,8 @@ namespace Sixfold.Desktop.Tests;
 /// <summary>
 /// The busy screens, left alone with the pointer resting on them, run and draw frame after frame without
 /// allocating. Frames are measured in windows: a pool that fills once may cost one window, a cost that comes
-/// back costs them all. Drawn into a hidden window's target, so the renderer is measured with the game.
+/// back costs them all. Drawn into the window, as the player sees them (each frame started from the last), and
+/// into a target, where every frame is drawn in full.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class SteadyFrameTests
@@ -18,22 +20,23 @@ public sealed class SteadyFrameTests
     private const int Windows = 8;
     private const int FramesPerWindow = 60;
 
-    // Every screen at the designed text size, and one with the player's larger text, which fits texts anew each frame.
-    public static TheoryData<string, float> Screens()
+    // Every screen at the designed text size both ways, and one with the player's larger text, which fits texts anew each frame.
+    public static TheoryData<string, float, bool> Screens()
     {
-        var data = new TheoryData<string, float>();
+        var data = new TheoryData<string, float, bool>();
         foreach (var s in BusyScreens.Names)
         {
-            data.Add(s, 1f);
+            data.Add(s, 1f, true);
+            data.Add(s, 1f, false);
         }
 
-        data.Add(BusyScreens.Items300, 1.5f);
+        data.Add(BusyScreens.Items300, 1.5f, false);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void A_steady_screen_allocates_nothing_per_frame(string screen, float textScale)
+    public void A_steady_screen_allocates_nothing_per_frame(string screen, float textScale, bool inWindow)
     {
         var resources = new DirectoryResourceLoader(Path.Combine(TestFiles.RepoRoot, "resources"));
         using var host = new HeadlessHost(resources: resources);
@@ -43,7 +46,7 @@ public sealed class SteadyFrameTests
         using var window = new HiddenWindow("steady frames");
         using var fonts = FontSet.FromFolder(TestFiles.FontsDir);
         using var textures = new TextureCache(resources, new MemoryLog());
-        var renderer = new NodeRenderer(fonts, textures) { TextScale = textScale };
+        using var renderer = new NodeRenderer(fonts, textures) { TextScale = textScale };
         using var target = new Target(1280, 720);
         var roots = new List<Node>(2);
 
@@ -56,9 +59,18 @@ public sealed class SteadyFrameTests
             roots.Add(host.Scenes.Persistent);
             textures.BeginFrame();
             renderer.Prepare(roots);
-            target.Begin();
-            renderer.Draw(roots, host.Input);
-            target.End();
+            if (inWindow)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(roots, host.Input, 0.25f, System.Numerics.Vector2.Zero, window: true, clear: true);
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                target.Begin();
+                renderer.Draw(roots, host.Input);
+                target.End();
+            }
         }
 
         for (var i = 0; i < 2 * FramesPerWindow; i++)

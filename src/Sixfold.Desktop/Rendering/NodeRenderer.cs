@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Particles;
@@ -16,8 +17,9 @@ namespace Sixfold.Desktop.Rendering;
 /// around each node's centre, and scroll lists clip their rows. It knows widgets, never which dialog it draws.
 /// A steady screen draws without allocating: text layouts are kept while they are on screen and each node keeps
 /// its children's drawing order until they change, so frames do not feed the garbage collector.
+/// In the window, a frame whose first nodes look as they did starts from the pixels kept of them.
 /// </summary>
-public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
+public sealed class NodeRenderer(FontSet fonts, TextureCache textures) : IDisposable
 {
     private const int MaxOccluders = 32;
     private const float MinOccluderSide = 96f;
@@ -27,8 +29,9 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private const float CaptionMargin = 10f;
     private static readonly EColor FocusColor = new(1f, 0.85f, 0.3f);
     private readonly Stack<URect> _clips = new();
-    private Dictionary<LayoutKey, List<LineBreaker.Line>> _layouts = [];
-    private Dictionary<LayoutKey, List<LineBreaker.Line>> _lastLayouts = [];
+    private const int LayoutKeepFrames = 120;
+    private readonly Dictionary<LayoutKey, (List<LineBreaker.Line> Lines, int Frame)> _layouts = [];
+    private int _frame;
     private readonly Dictionary<LayoutKey, (float Height, int Builds, float Size)> _fitted = [];
     private int _layoutFontBuilds = -1;
     private float _scale = 1f;
@@ -43,6 +46,26 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     private RColor _coverColor;
     private readonly List<(int Sequence, URect Rect)> _occluders = [];
     private int _drawing;
+    private readonly FrameLook _look = new();
+    private readonly FrameCache _kept = new();
+    private bool _looking;
+    private bool _reuse;
+    private bool _patch;
+    private bool _bounded;
+    private bool _keepAllAfter;
+    private PixelRect _patchRect;
+    private URect _patchArea;
+    private int _split;
+    private int _nodeCount;
+    private int _lastFirst = -1;
+    private int _firstStreak;
+    private int _quietTail;
+    private int _captureAt = -1;
+    private int _drawFrom;
+    private int _drawTo = int.MaxValue;
+    private int _occluderLimit = int.MaxValue;
+    private int _framesReused;
+    private InputRouter? _input;
 
     public double Time { get; set; }
 
@@ -69,6 +92,12 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     /// <summary>Frames whose start was hidden by an opaque panel over the whole canvas, for tests and the bench.</summary>
     public int FramesCovered { get; private set; }
 
+    /// <summary>In the window, starts a frame from the pixels kept of the nodes that look as they did (the default).</summary>
+    public bool ReuseUnchanged { get; set; } = true;
+
+    /// <summary>Window frames that started from kept pixels rather than drawing everything, for tests and the bench.</summary>
+    public int FramesReused => _framesReused;
+
     /// <summary>Loads the glyphs every visible text needs; call before drawing, outside texture mode.</summary>
     public void Prepare(IReadOnlyList<Node> roots)
     {
@@ -83,11 +112,13 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
     /// <summary>
     /// Draws the roots. Canvas coordinates are mapped to the target by <paramref name="scale"/> and
     /// <paramref name="offset"/>; when they are not the identity, nothing is drawn outside the canvas.
-    /// <paramref name="window"/> says the target is the window itself rather than a render texture.
+    /// <paramref name="window"/> says the target is the window itself rather than a render texture;
+    /// <paramref name="clear"/> fills it black first, which a frame started from kept pixels has no need of.
     /// </summary>
-    public void Draw(IReadOnlyList<Node> roots, InputRouter? input, float scale = 1f, Vector2 offset = default, bool window = false)
+    public void Draw(IReadOnlyList<Node> roots, InputRouter? input, float scale = 1f, Vector2 offset = default, bool window = false, bool clear = false)
     {
         _clips.Clear();
+        _input = input;
         _scale = scale;
         _offset = offset;
         _window = window;
@@ -102,14 +133,23 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         // Asking the router walks the whole tree, so it is asked once a frame, not once a node.
         _focused = input?.Focused;
 
-        // Keep the layouts used in the last frame and drop the rest; new glyphs change advances, so a font
-        // rebuild drops them all.
-        (_lastLayouts, _layouts) = (_layouts, _lastLayouts);
-        _layouts.Clear();
+        // Keep the layouts used in the last couple of seconds and drop the rest (a frame that draws only what
+        // changed does not use them all); new glyphs change advances, so a font rebuild drops them all.
+        _frame++;
         if (fonts.Builds != _layoutFontBuilds)
         {
-            _lastLayouts.Clear();
+            _layouts.Clear();
             _layoutFontBuilds = fonts.Builds;
+        }
+        else if (_frame % LayoutKeepFrames == 0)
+        {
+            foreach (var (key, layout) in _layouts)
+            {
+                if (layout.Frame < _frame - LayoutKeepFrames)
+                {
+                    _layouts.Remove(key);
+                }
+            }
         }
 
         var mapped = scale != 1f || offset != Vector2.Zero;
@@ -121,10 +161,16 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             PushClip(new URect(0f, 0f, Canvas.Width, Canvas.Height));
         }
 
+        _looking = window && clear && ReuseUnchanged;
         FindCover(roots);
-        for (var i = 0; i < roots.Count; i++)
+        PlanReuse(scale, offset);
+        if (_reuse)
         {
-            DrawNode(roots[i], 1f, EColor.White, input);
+            DrawFromKept(roots);
+        }
+        else
+        {
+            DrawAll(roots, clear);
         }
 
         if (mapped)
@@ -133,6 +179,8 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             Rlgl.PopMatrix();
         }
     }
+
+    public void Dispose() => _kept.Dispose();
 
     /// <summary>Where a button's caption is laid out: clear of its rounded edges.</summary>
     public static URect CaptionBox(URect button) =>
@@ -251,6 +299,11 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
 
         var sequence = _sequence++;
+        if (sequence >= _drawTo)
+        {
+            return;
+        }
+
         var tint = Mul(parentTint, node.Tint);
         var r = node.WorldRect;
         var scaled = node.Scale != Vector2.One;
@@ -265,13 +318,21 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             _nodeScales++;
         }
 
-        if (sequence == _coverAt)
+        if (sequence == _captureAt)
+        {
+            CaptureWhole(_kept);
+            _occluderLimit = int.MaxValue;
+        }
+
+        // Nodes before the first of this pass are kept in the copy: only walked, for the clips and scales they set.
+        var inPass = sequence >= _drawFrom;
+        if (inPass && sequence == _coverAt)
         {
             // An opaque panel over the whole canvas is a clear in its colour; nothing before it shows.
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(_coverColor);
         }
-        else if (sequence > _coverAt)
+        else if (inPass && sequence > _coverAt)
         {
             if (IsUnseen(node, r, sequence))
             {
@@ -326,7 +387,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
         foreach (var (at, rect) in _occluders)
         {
-            if (at > sequence && rect.X <= area.X && rect.Y <= area.Y && rect.Right >= area.Right && rect.Bottom >= area.Bottom)
+            if (at > sequence && at < _occluderLimit && rect.X <= area.X && rect.Y <= area.Y && rect.Right >= area.Right && rect.Bottom >= area.Bottom)
             {
                 return true;
             }
@@ -380,7 +441,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         foreach (var (at, rect) in _occluders)
         {
             var area = rect.Width * rect.Height;
-            if (at > _drawing && area > bestArea && rect.X >= r.X && rect.Y >= r.Y && rect.Right <= r.Right && rect.Bottom <= r.Bottom)
+            if (at > _drawing && at < _occluderLimit && area > bestArea && rect.X >= r.X && rect.Y >= r.Y && rect.Right <= r.Right && rect.Bottom <= r.Bottom)
             {
                 best = rect;
                 bestArea = area;
@@ -418,7 +479,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
                 area = Union(r, TextArea(l.Text, r, l.FontSize, l.Align, l.VerticalCenter, l.Wrap, l.LineSpacing));
                 return true;
             case Button b:
-                area = Grow(Union(r, TextArea(b.Caption, r, b.FontSize, TextAlign.Center, true, true)), FocusMargin);
+                area = Grow(Union(r, TextArea(b.Caption, CaptionBox(r), b.FontSize, TextAlign.Center, true, true)), FocusMargin);
                 return true;
             default:
                 area = default;
@@ -471,9 +532,14 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         _coverAt = -1;
         _sequence = 0;
         _occluders.Clear();
+        if (_looking)
+        {
+            _look.Begin();
+        }
+
         for (var i = 0; i < roots.Count; i++)
         {
-            FindCover(roots[i], 1f, EColor.White, false);
+            FindCover(roots[i], 1f, EColor.White, false, false);
         }
 
         if (_coverAt >= 0)
@@ -481,11 +547,208 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
             FramesCovered++;
         }
 
+        _nodeCount = _sequence;
         _sequence = 0;
     }
 
+    // How this frame uses the kept pixels, which hold the first nodes in drawing order (all of them while the
+    // screen stands still). When those nodes look as they did, the frame starts from the copy, draws them again
+    // only where they changed, and draws the nodes after them in full. Otherwise everything is drawn and the copy
+    // is taken again: up to a node that changed two frames running (sparks, a scrolling list), as what comes
+    // after it will keep changing, else of the whole frame. Only in the window the renderer fills itself.
+    private void PlanReuse(float scale, Vector2 offset)
+    {
+        (_reuse, _patch, _keepAllAfter, _captureAt, _drawFrom, _drawTo, _occluderLimit) = (false, false, false, -1, 0, int.MaxValue, int.MaxValue);
+        if (!_looking)
+        {
+            _look.Reset();
+            _kept.Forget();
+            (_lastFirst, _firstStreak) = (-1, 0);
+            return;
+        }
+
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var globals = new FrameLook.Globals(scale, offset, w, h, TextScale, StrongFocus, fonts.Builds, LeaveOutUnseen);
+        var split = _kept.Valid ? _split : _nodeCount;
+        var d = _look.End(globals, split);
+        _firstStreak = d.First == _lastFirst ? _firstStreak + 1 : 0;
+        _lastFirst = d.First;
+
+        var full = !_kept.Valid || _dpiScaled || d.Everything || (d.KeptChanged && _firstStreak >= 2);
+        if (!full && d.KeptChanged)
+        {
+            // The changed area in whole pixels, and back in canvas units a little wider, so that everything
+            // touching those pixels is drawn.
+            var area = d.KeptArea;
+            var x0 = Math.Max(0, (int)MathF.Floor((area.X * scale) + offset.X) - 1);
+            var y0 = Math.Max(0, (int)MathF.Floor((area.Y * scale) + offset.Y) - 1);
+            var x1 = Math.Min(w, (int)MathF.Ceiling((area.Right * scale) + offset.X) + 1);
+            var y1 = Math.Min(h, (int)MathF.Ceiling((area.Bottom * scale) + offset.Y) + 1);
+            if ((long)Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0) > (long)w * h * 6 / 10)
+            {
+                full = true;
+            }
+            else if (x1 > x0 && y1 > y0)
+            {
+                (_patch, _patchRect) = (true, new PixelRect(x0, y0, x1 - x0, y1 - y0));
+                _patchArea = new URect(((x0 - offset.X) / scale) - 1f, ((y0 - offset.Y) / scale) - 1f, ((x1 - x0) / scale) + 2f, ((y1 - y0) / scale) + 2f);
+            }
+        }
+
+        if (full)
+        {
+            _patch = false;
+            _captureAt = _firstStreak >= 1 && d.First > Math.Max(0, _coverAt) && d.First < _nodeCount ? d.First : _nodeCount;
+            _split = _captureAt;
+            return;
+        }
+
+        _reuse = true;
+        _framesReused++;
+        _quietTail = d.TailChanged ? 0 : _quietTail + 1;
+        _keepAllAfter = split < _nodeCount && _quietTail >= 2;
+    }
+
+    // Where a node may paint, to tell what a change touches; null when that cannot be told. Nodes the renderer
+    // does not draw paint nothing; a scroll list's rectangle is its rows' clip.
+    private URect? ChangeArea(Node node, URect r, bool scaled)
+    {
+        if (scaled)
+        {
+            return null;
+        }
+
+        switch (node)
+        {
+            case Panel or UImage or Label or Button:
+                return TryDrawnArea(node, r, out var area) ? area : null;
+            case Toggle t:
+                return Grow(Union(r, TextArea(t.Caption, ToggleCaptionBox(r), t.FontSize, TextAlign.Left, true, false)), FocusMargin);
+            case TextField or Slider:
+                return Grow(r, FocusMargin + 12f);
+            case ParticleEmitter e:
+                return ParticleArea(e, r);
+            case ScrollList:
+                return r;
+            default:
+                return default(URect);
+        }
+    }
+
+    private static URect ParticleArea(ParticleEmitter e, URect r)
+    {
+        var particles = e.Particles;
+        if (particles.Length == 0)
+        {
+            return default;
+        }
+
+        var centre = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (ref readonly var p in particles)
+        {
+            var half = (e.SizeAt(p) / 2f) + 1f;
+            var at = centre + p.Position;
+            (x0, y0) = (Math.Min(x0, at.X - half), Math.Min(y0, at.Y - half));
+            (x1, y1) = (Math.Max(x1, at.X + half), Math.Max(y1, at.Y + half));
+        }
+
+        return new URect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // Everything, keeping a copy part way or at the end for the frames after. Pixels kept part way must not miss
+    // what an opaque panel after them hides: it may go.
+    private void DrawAll(IReadOnlyList<Node> roots, bool clear)
+    {
+        if (clear)
+        {
+            Raylib.ClearBackground(RColor.Black);
+        }
+
+        _occluderLimit = _captureAt >= 0 ? _captureAt : int.MaxValue;
+        Pass(roots, 0, int.MaxValue);
+        if (_captureAt == _nodeCount)
+        {
+            CaptureWhole(_kept);
+        }
+    }
+
+    // The kept pixels, the kept nodes again where they changed and no pixel outside that touched, then the nodes
+    // after the kept ones in full. A software renderer stops to finish its work before every framebuffer copy, so
+    // a frame makes as few as it can: one to start from, one to keep what changed.
+    private void DrawFromKept(IReadOnlyList<Node> roots)
+    {
+        ScissorOff();
+        _kept.Present();
+        ScissorBack();
+        if (_patch)
+        {
+            var h = Raylib.GetRenderHeight();
+            var (x, y, pw, ph) = (_patchRect.X, h - _patchRect.Bottom, _patchRect.Width, _patchRect.Height);
+            _bounded = true;
+            PushClip(_patchArea);
+            Raylib.ClearBackground(RColor.Black);
+            _occluderLimit = _split;
+            Pass(roots, 0, _split);
+            ScissorOff();
+            _kept.Capture(x, y, pw, ph, Raylib.GetRenderWidth(), h);
+            _bounded = false;
+            PopClip();
+        }
+
+        _occluderLimit = int.MaxValue;
+        _split = Math.Min(_split, _nodeCount);
+        if (_split < _nodeCount)
+        {
+            Pass(roots, _split, int.MaxValue);
+        }
+
+        if (_keepAllAfter)
+        {
+            CaptureWhole(_kept);
+            _split = _nodeCount;
+        }
+    }
+
+    // Draws the nodes numbered from..to-1 in drawing order; the rest are walked for their clips and scales.
+    private void Pass(IReadOnlyList<Node> roots, int from, int to)
+    {
+        (_drawFrom, _drawTo, _sequence) = (from, to, 0);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawNode(roots[i], 1f, EColor.White, _input);
+        }
+
+        (_drawFrom, _drawTo) = (0, int.MaxValue);
+    }
+
+    // A framebuffer copy obeys the scissor, and the kept pixels are the whole window's.
+    private void CaptureWhole(FrameCache cache)
+    {
+        ScissorOff();
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        cache.Capture(0, 0, w, h, w, h);
+        ScissorBack();
+    }
+
+    private void ScissorOff()
+    {
+        if (_clips.Count > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void ScissorBack()
+    {
+        if (_clips.Count > 0)
+        {
+            ApplyClip(_clips.Peek());
+        }
+    }
+
     // Counts nodes exactly as DrawNode does, so a node's number here is its number there.
-    private void FindCover(Node node, float parentAlpha, EColor parentTint, bool transformed)
+    private void FindCover(Node node, float parentAlpha, EColor parentTint, bool transformed, bool scaled)
     {
         if (!node.Visible || node.IsDestroyed)
         {
@@ -500,7 +763,16 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
         var sequence = _sequence++;
         var tint = Mul(parentTint, node.Tint);
-        transformed |= node.Scale != Vector2.One;
+        scaled |= node.Scale != Vector2.One;
+        transformed |= scaled;
+        if (_looking)
+        {
+            var focused = _focused is not null && _focused == node;
+            var at = node.WorldRect;
+            _look.Note(node, at, ChangeArea(node, at, scaled), alpha, tint, new FrameLook.NodeState(
+                focused, _input?.Hovered == node, _input?.Pressed == node, focused && node is TextField && CaretShown));
+        }
+
         if (!transformed && node is Panel p && p.CornerRadius <= 0f && (p.BorderWidth <= 0f || p.BorderColor.A <= 0f))
         {
             var c = ToRaylib(p.Color, alpha, tint);
@@ -525,26 +797,22 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         var ordered = node.ChildrenInDrawOrder();
         for (var i = 0; i < ordered.Count; i++)
         {
-            FindCover(ordered[i], alpha, tint, transformed);
+            FindCover(ordered[i], alpha, tint, transformed, scaled);
         }
     }
 
     private List<LineBreaker.Line> Layout(string text, float width, float size, bool wrap)
     {
         var key = new LayoutKey(text, width, size, wrap);
-        if (_layouts.TryGetValue(key, out var lines))
+        ref var layout = ref CollectionsMarshal.GetValueRefOrAddDefault(_layouts, key, out var found);
+        if (!found)
         {
-            return lines;
-        }
-
-        if (!_lastLayouts.Remove(key, out lines))
-        {
-            lines = MakeLayout(text, width, size, wrap);
+            layout.Lines = MakeLayout(text, width, size, wrap);
             LayoutsMade++;
         }
 
-        _layouts[key] = lines;
-        return lines;
+        layout.Frame = _frame;
+        return layout.Lines;
     }
 
     // Apart from the lookup so the advance closure is only made for a layout that is really built.
@@ -730,10 +998,11 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
 
     // A software renderer shades a full-screen picture pixel by pixel, the most expensive thing on most
     // screens. An opaque picture shown at its own size, untinted and on whole pixels looks the same copied, and
-    // a framebuffer copy is far cheaper; everything drawn before it is flushed first so the order holds.
+    // a framebuffer copy is far cheaper; everything drawn before it is flushed first so the order holds. Not
+    // worth it when only a small part is drawn again: each copy waits for the renderer to finish.
     private bool TryCopy(Texture2D tex, Rectangle dst, RColor c)
     {
-        if (!_window || _dpiScaled || _nodeScales != 0 || _scale != 1f || c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255
+        if (!_window || _bounded || _dpiScaled || _nodeScales != 0 || _scale != 1f || c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255
             || dst.Width != tex.Width || dst.Height != tex.Height || !textures.IsOpaque(tex))
         {
             return false;
@@ -839,7 +1108,7 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         var color = empty ? new EColor(0.5f, 0.5f, 0.55f) : new EColor(0.08f, 0.08f, 0.1f);
         PushClip(r);
         DrawText(shown, inner, f.FontSize, color, TextAlign.Left, true, false, alpha, tint);
-        if (focused && (int)(Time * 2) % 2 == 0)
+        if (focused && CaretShown)
         {
             var x = inner.X + (empty ? 0f : Measure(shown, f.FontSize)) + 1f;
             var h = f.FontSize * 1.1f;
@@ -905,6 +1174,8 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         }
     }
 
+    private bool CaretShown => (int)(Time * 2) % 2 == 0;
+
     private void PushClip(URect r)
     {
         var clip = _clips.Count == 0 ? r : Intersect(_clips.Peek(), r);
@@ -935,7 +1206,13 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         var y0 = (int)MathF.Floor(y);
         var x1 = (int)MathF.Ceiling(x + (Math.Max(0f, c.Width) * _scale));
         var y1 = (int)MathF.Ceiling(y + (Math.Max(0f, c.Height) * _scale));
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        if (_bounded)
+        {
+            (x0, y0) = (Math.Max(x0, _patchRect.X), Math.Max(y0, _patchRect.Y));
+            (x1, y1) = (Math.Min(x1, _patchRect.Right), Math.Min(y1, _patchRect.Bottom));
+        }
+
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static URect Intersect(URect a, URect b)
@@ -945,6 +1222,14 @@ public sealed class NodeRenderer(FontSet fonts, TextureCache textures)
         var right = Math.Min(a.Right, b.Right);
         var bottom = Math.Min(a.Bottom, b.Bottom);
         return new URect(x, y, Math.Max(0f, right - x), Math.Max(0f, bottom - y));
+    }
+
+    // A rectangle of framebuffer pixels, rows counted from the top.
+    private readonly record struct PixelRect(int X, int Y, int Width, int Height)
+    {
+        public int Right => X + Width;
+
+        public int Bottom => Y + Height;
     }
 
     private readonly record struct LayoutKey(string Text, float Width, float Size, bool Wrap);

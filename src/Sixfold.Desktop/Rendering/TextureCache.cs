@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sixfold.Engine.Services;
 
@@ -11,12 +10,10 @@ namespace Sixfold.Desktop.Rendering;
 /// every picture it ever showed. Pictures without a single see-through pixel are noted, so the renderer can
 /// copy them straight into the frame instead of shading every pixel.
 /// </summary>
-public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog log, long budgetBytes = TextureCache.DefaultBudgetBytes) : IDisposable
+public sealed unsafe class TextureCache(IResourceLoader resources, ILog log, long budgetBytes = TextureCache.DefaultBudgetBytes) : IDisposable
 {
     /// <summary>Several screens' worth: a dungeon background is 3.5 MB, a card or an item well under 1 MB.</summary>
     public const long DefaultBudgetBytes = 64L * 1024 * 1024;
-
-    private const uint ReadFramebufferTarget = 0x8CA8; // GL_READ_FRAMEBUFFER
 
     private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<uint> _opaque = [];
@@ -96,10 +93,10 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
 
         // The texture's first row is the picture's top row but sits at the bottom of its framebuffer, and
         // the window counts rows from the bottom: the copy flips rows once.
-        Rlgl.BindFramebuffer(ReadFramebufferTarget, fbo);
+        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, fbo);
         var at = framebufferHeight - y;
-        BlitFramebuffer(left, top, right, bottom, x + left, at - top, x + right, at - bottom, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebufferTarget, 0);
+        Gl.BlitFramebuffer(left, top, right, bottom, x + left, at - top, x + right, at - bottom, Gl.ColorBufferBit);
+        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, 0);
     }
 
     public void Dispose()
@@ -126,12 +123,6 @@ public sealed unsafe partial class TextureCache(IResourceLoader resources, ILog 
         _opaque.Remove(texture.Id);
         Raylib.UnloadTexture(texture);
     }
-
-    private const int ColorBufferBit = 0x4000; // GL_COLOR_BUFFER_BIT
-
-    // raylib's rlBlitFramebuffer takes the two corners of each rectangle (glBlitFramebuffer's order), nearest.
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static bool Opaque(Image image)
     {
