@@ -73,7 +73,10 @@ public sealed class SteadyFrameTests
             }
         }
 
-        for (var i = 0; i < 2 * FramesPerWindow; i++)
+        // A scrolling list first shows each item once (its pictures' names are made then): a whole pass down and up
+        // before measuring, as a player who has seen the bag.
+        var settle = screen == BusyScreens.Items300Scrolling ? 1500 : 2 * FramesPerWindow;
+        for (var i = 0; i < settle; i++)
         {
             Frame();
         }

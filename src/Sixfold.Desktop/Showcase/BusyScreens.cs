@@ -14,14 +14,16 @@ namespace Sixfold.Desktop.Showcase;
 
 /// <summary>
 /// Brings the game to the screens players spend their time on, with a big world: the town with a full bag,
-/// the item list with hundreds of weapons, the monster book with every entry known, a fight with its effects
-/// running. The frame bench and the steady-frame tests start from these, so both look at the same screens.
+/// the item list with hundreds of weapons (also scrolling through them without end), the monster book with every
+/// entry known, a fight with its effects running. The frame bench and the steady-frame tests start from these, so
+/// both look at the same screens.
 /// </summary>
 public static class BusyScreens
 {
     public const string Town = "town";
     public const string Items300 = "items-300";
     public const string Items1000 = "items-1000";
+    public const string Items300Scrolling = "items-300-scrolling";
     public const string MonsterBook = "monster-book";
     public const string Fight = "fight";
 
@@ -31,7 +33,7 @@ public static class BusyScreens
 
     private const float FrameSeconds = 1f / 60f;
 
-    public static IReadOnlyList<string> Names { get; } = [Town, Items300, Items1000, MonsterBook, Fight];
+    public static IReadOnlyList<string> Names { get; } = [Town, Items300, Items1000, Items300Scrolling, MonsterBook, Fight];
 
     /// <summary>
     /// Builds the screen on a host whose scenes are registered and nothing is loaded yet.
@@ -56,8 +58,14 @@ public static class BusyScreens
         Run(host, runFrame, 3);
         switch (name)
         {
-            case Items300 or Items1000:
-                TownScene(host).itemListDialog.ShowItemListDialog(ItemDialogMode.OwnItemList, ItemType.WEAPON);
+            case Items300 or Items1000 or Items300Scrolling:
+                var town = TownScene(host);
+                town.itemListDialog.ShowItemListDialog(ItemDialogMode.OwnItemList, ItemType.WEAPON);
+                if (name == Items300Scrolling)
+                {
+                    town.Add(new Scroller(town.itemListDialog.FindOfType<ScrollList>()!));
+                }
+
                 break;
             case MonsterBook:
                 var enemies = GameManager.Instance.enemyManager;
@@ -79,6 +87,24 @@ public static class BusyScreens
 
         host.Input.PointerMove(PointerX, PointerY);
         Run(host, runFrame, 30);
+    }
+
+    // Scrolls a list down and up again without end, as a player reading through a long bag does, at a steady speed.
+    private sealed class Scroller(ScrollList list) : Node("BusyScroller")
+    {
+        private const float PixelsPerSecond = 400f;
+        private float _direction = 1f;
+
+        protected override void Update(float deltaSeconds)
+        {
+            var next = list.ScrollOffset + (_direction * PixelsPerSecond * deltaSeconds);
+            if (next >= list.MaxScroll || next <= 0f)
+            {
+                _direction = -_direction;
+            }
+
+            list.ScrollTo(next);
+        }
     }
 
     private static TopMenuSceneManager TownScene(EngineHost host) =>

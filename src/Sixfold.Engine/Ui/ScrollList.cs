@@ -33,10 +33,12 @@ public class ScrollList : Node
     {
         get
         {
+            // By index: a foreach over the read-only list would box its enumerator on every scroll.
             var h = ContentExtent;
-            foreach (var c in Content.Children)
+            var rows = Content.Children;
+            for (var i = 0; i < rows.Count; i++)
             {
-                h = Math.Max(h, c.Rect.Bottom);
+                h = Math.Max(h, rows[i].Rect.Bottom);
             }
 
             return h;

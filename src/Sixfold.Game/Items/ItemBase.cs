@@ -41,6 +41,10 @@ public abstract class ItemBase
 
     public string ID { get; }
 
+    private string? _imagePath;
+    private string? _backgroundPath;
+    private string? _jewelPath;
+
     /// <summary>Tells apart entries of one list that share an <see cref="ID"/>.</summary>
     public int SubID { get; set; }
 
@@ -110,14 +114,16 @@ public abstract class ItemBase
         _ => "General",
     };
 
-    public string GetImagePath() => ImageRoot + GetImageDirName() + "/" + ItemIds.PictureId(ID);
+    // An item's pictures follow from its ID, kind and rarity, which never change; lists ask for them each time an
+    // entry is shown, so they are made once.
+    public string GetImagePath() => _imagePath ??= ImageRoot + GetImageDirName() + "/" + ItemIds.PictureId(ID);
 
-    public string GetBackGroundImagePath() =>
+    public string GetBackGroundImagePath() => _backgroundPath ??=
         ID == CO.ITEM_ID_NOT_EQUIP ? ImageRoot + "itemBack_NotEquip" : ImageRoot + "itemBack_" + ItemRarity;
 
     /// <summary>The mark of the embedded jewel, or null when the item has none.</summary>
     public string? GetJewelImagePath() =>
-        IsEmbededJewelItem() ? ImageRoot + "General/" + (ItemIds.JewelIdOfEmbedDigit(ID[0]) ?? "") : null;
+        IsEmbededJewelItem() ? _jewelPath ??= ImageRoot + "General/" + (ItemIds.JewelIdOfEmbedDigit(ID[0]) ?? "") : null;
 
     public int GetRefiningSuccessRate()
     {

@@ -315,9 +315,7 @@ public sealed partial class ItemListDialog
             }
             else
             {
-                button.Index = -1;
-                button.Name = "";
-                button.Visible = false;
+                button.Hide();
             }
         }
 
@@ -336,17 +334,18 @@ public sealed partial class ItemListDialog
             }
 
             var item = items[button.Index];
+            button.ShowPictures(item);
             if (marks)
             {
-                button.Jewel.Visible = item.GetJewelImagePath() is not null;
+                button.Jewel.Visible = button.Jewel.Path is not null;
                 button.Equip.Visible = playerObject.IsEquipItem(item);
-                button.Count.Text = item.RefineryValue > 0 ? "+ " + item.RefineryValue.ToString(CultureInfo.InvariantCulture) : "";
+                button.ShowCount(item.RefineryValue, refinery: true);
             }
             else
             {
                 button.Jewel.Visible = false;
                 button.Equip.Visible = false;
-                button.Count.Text = item.Count.ToString(CultureInfo.InvariantCulture);
+                button.ShowCount(item.Count, refinery: false);
             }
 
             button.SelectFrame.Visible = item.IsSelect;
@@ -423,19 +422,79 @@ public sealed partial class ItemListDialog
 
         public Image SelectFrame { get; } = new("ImageSelectFrame", "Images/UI/select_frame") { Rect = new Rect(0, 0, EntrySize, EntrySize), Visible = false };
 
+        private const int CachedCounts = 1000;
+        private static readonly List<string> s_names = [];
+        private static readonly string?[] s_counts = new string?[CachedCounts];
+        private static readonly string?[] s_plusCounts = new string?[CachedCounts];
+        private ItemBase? _item;
+        private int _count = int.MinValue;
+        private bool _refinery;
+
         public void Show(int index, ItemBase item)
         {
             if (index != Index)
             {
                 Index = index;
-                Name = EntryButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
+                Name = NameOf(index);
                 Rect = new Rect(EntryInset + ((index % EntryColumns) * EntryPitch), EntryInsetY + ((index / EntryColumns) * EntryPitch), EntrySize, EntrySize);
             }
 
-            Background.Path = item.GetBackGroundImagePath();
-            Icon.Path = item.GetImagePath();
-            Jewel.Path = item.GetJewelImagePath();
+            ShowPictures(item);
             Visible = true;
+        }
+
+        public void ShowPictures(ItemBase item)
+        {
+            if (!ReferenceEquals(item, _item))
+            {
+                _item = item;
+                Background.Path = item.GetBackGroundImagePath();
+                Icon.Path = item.GetImagePath();
+                Jewel.Path = item.GetJewelImagePath();
+            }
+        }
+
+        public void Hide()
+        {
+            (Index, Name, Visible, _item) = (-1, "", false, null);
+        }
+
+        /// <summary>The count in the corner: the refinement as "+ n" (none at 0), or how many are held.</summary>
+        public void ShowCount(int value, bool refinery)
+        {
+            if (value == _count && refinery == _refinery)
+            {
+                return;
+            }
+
+            (_count, _refinery) = (value, refinery);
+            Count.Text = !refinery ? CountText(value, "") : value > 0 ? CountText(value, "+ ") : "";
+        }
+
+        // Small counts and refinements come round again and again while a list scrolls; their texts are made once.
+        private static string CountText(int value, string prefix)
+        {
+            var cache = prefix.Length == 0 ? s_counts : s_plusCounts;
+            if (value is < 0 or >= CachedCounts)
+            {
+                return prefix + value.ToString(CultureInfo.InvariantCulture);
+            }
+
+            return Volatile.Read(ref cache[value]) ?? Interlocked.CompareExchange(ref cache[value], prefix + value.ToString(CultureInfo.InvariantCulture), null) ?? cache[value]!;
+        }
+
+        // Entry names are asked for by index over and over while a list scrolls; they are made once.
+        private static string NameOf(int index)
+        {
+            lock (s_names)
+            {
+                while (s_names.Count <= index)
+                {
+                    s_names.Add(EntryButtonPrefix + s_names.Count.ToString(CultureInfo.InvariantCulture));
+                }
+
+                return s_names[index];
+            }
         }
     }
 
