@@ -36,7 +36,7 @@ public sealed class ScreenFramesBench : IBench
         var game = Path.Combine(dir, "Sixfold.dll");
         var self = Path.Combine(dir, "Sixfold.Bench.dll");
         var work = Directory.CreateTempSubdirectory("sixfold-frames-").FullName;
-        Console.WriteLine($"load average at start {LoadAverage()}  ({Environment.ProcessorCount} cores, {runs} runs x {frames} frames, first {SettleFrames} of each left out)");
+        Console.WriteLine($"load average at start {LoadAverage()}  ({Environment.ProcessorCount} cores, {runs} runs x {frames} frames, first {SettleFrames} of each left out; {BusyScreens.ScrollingFirstPassFrames} of the scrolling list's)");
         var results = screens.ToDictionary(s => s, _ => (Screen: new Samples(), Floor: new Samples()));
         try
         {
@@ -46,11 +46,12 @@ public sealed class ScreenFramesBench : IBench
                 {
                     var (screenSamples, floorSamples) = results[screen];
                     var stats = Path.Combine(work, "stats.txt");
+                    var settle = Settle(screen);
                     GameProcess.Run(self, ["frame-floor", (frames + 1).ToString(CultureInfo.InvariantCulture), stats]);
-                    floorSamples.Add(stats);
+                    floorSamples.Add(stats, SettleFrames);
                     var data = Path.Combine(work, "data-" + screen + "-" + r.ToString(CultureInfo.InvariantCulture));
-                    GameProcess.Run(game, ["--data-dir", data, "--seed", "1", "--busy-screen", screen, "--exit-after-frames", (frames + 1).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats]);
-                    screenSamples.Add(stats);
+                    GameProcess.Run(game, ["--data-dir", data, "--seed", "1", "--busy-screen", screen, "--exit-after-frames", (settle + frames + 1 - SettleFrames).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats]);
+                    screenSamples.Add(stats, settle);
                 }
             }
         }
@@ -60,13 +61,13 @@ public sealed class ScreenFramesBench : IBench
         }
 
         Console.WriteLine($"load average at end   {LoadAverage()}");
-        Console.WriteLine($"{"screen",-14} {"p50 ms",8} {"p99 ms",8} {"max ms",8} | {"floor p50",9} {"p99",6} {"max",6} | {"p99/floor",9} | {"bytes/frame",11} {"windows>0",9}");
+        Console.WriteLine($"{"screen",-20} {"p50 ms",8} {"p99 ms",8} {"max ms",8} | {"floor p50",9} {"p99",6} {"max",6} | {"p99/floor",9} | {"bytes/frame",11} {"windows>0",9}");
         var missed = new List<string>();
         foreach (var screen in screens)
         {
             var (s, f) = results[screen];
             var ratio = s.P(99) / f.P(99);
-            Console.WriteLine($"{screen,-14} {s.P(50),8:F2} {s.P(99),8:F2} {s.Max,8:F2} | {f.P(50),9:F2} {f.P(99),6:F2} {f.Max,6:F2} | {ratio,9:F2} | {s.BytesPerFrame,11:F1} {s.CostlyWindows,4}/{s.Windows,-4}");
+            Console.WriteLine($"{screen,-20} {s.P(50),8:F2} {s.P(99),8:F2} {s.Max,8:F2} | {f.P(50),9:F2} {f.P(99),6:F2} {f.Max,6:F2} | {ratio,9:F2} | {s.BytesPerFrame,11:F1} {s.CostlyWindows,4}/{s.Windows,-4}");
             if (ratio > GoalRatio)
             {
                 missed.Add($"{screen} p99 {ratio:F2}x floor");
@@ -82,6 +83,9 @@ public sealed class ScreenFramesBench : IBench
         Console.WriteLine($"goals: p99 <= {GoalRatio}x floor, zero bytes/frame: " + (missed.Count == 0 ? "met" : "NOT met: " + string.Join("; ", missed)));
         return missed.Count == 0 ? 0 : 1;
     }
+
+    // The scrolling list is measured once it has been all the way down and back, as a player who has seen the bag.
+    private static int Settle(string screen) => screen == BusyScreens.Items300Scrolling ? BusyScreens.ScrollingFirstPassFrames : SettleFrames;
 
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
@@ -101,7 +105,7 @@ public sealed class ScreenFramesBench : IBench
 
         public double BytesPerFrame => _frames == 0 ? 0 : (double)_bytes / _frames;
 
-        public void Add(string statsFile)
+        public void Add(string statsFile, int settle)
         {
             var ms = new List<double>();
             var bytes = new List<long>();
@@ -119,8 +123,8 @@ public sealed class ScreenFramesBench : IBench
                 }
             }
 
-            _ms.AddRange(ms.Skip(SettleFrames));
-            var steady = bytes.Skip(SettleFrames).ToList();
+            _ms.AddRange(ms.Skip(settle));
+            var steady = bytes.Skip(settle).ToList();
             _bytes += steady.Sum();
             _frames += steady.Count;
             for (var w = 0; w + WindowFrames <= steady.Count; w += WindowFrames)

@@ -73,9 +73,7 @@ public sealed class SteadyFrameTests
             }
         }
 
-        // A scrolling list first shows each item once (its pictures' names are made then): a whole pass down and up
-        // before measuring, as a player who has seen the bag.
-        var settle = screen == BusyScreens.Items300Scrolling ? 1500 : 2 * FramesPerWindow;
+        var settle = screen == BusyScreens.Items300Scrolling ? BusyScreens.ScrollingFirstPassFrames : 2 * FramesPerWindow;
         for (var i = 0; i < settle; i++)
         {
             Frame();

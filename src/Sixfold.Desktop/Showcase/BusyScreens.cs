@@ -89,15 +89,22 @@ public static class BusyScreens
         Run(host, runFrame, 30);
     }
 
-    // Scrolls a list down and up again without end, as a player reading through a long bag does, at a steady speed.
+    /// <summary>
+    /// Frames the scrolling list takes to go down to its end and back: until then each frame may show an item for
+    /// the first time (loading its picture, making its texts), a cost paid once and not every frame.
+    /// </summary>
+    public const int ScrollingFirstPassFrames = 1500;
+
+    // Scrolls a list down and up again without end, as a player reading through a long bag does: a steady
+    // distance a frame, what 400 pixels a second make at 60 frames a second, however fast frames come.
     private sealed class Scroller(ScrollList list) : Node("BusyScroller")
     {
-        private const float PixelsPerSecond = 400f;
+        private const float PixelsPerFrame = 400f / 60f;
         private float _direction = 1f;
 
         protected override void Update(float deltaSeconds)
         {
-            var next = list.ScrollOffset + (_direction * PixelsPerSecond * deltaSeconds);
+            var next = list.ScrollOffset + (_direction * PixelsPerFrame);
             if (next >= list.MaxScroll || next <= 0f)
             {
                 _direction = -_direction;
