@@ -55,6 +55,8 @@ public sealed class FrameReuseTests : IDisposable
         var label = root.Add(new Label("Label", "Hello") { Rect = new Rect(80, 10, 150, 30), FontSize = 20f });
         var box = root.Add(new Panel("Box") { Rect = new Rect(200, 60, 40, 40), Color = new EColor(0f, 0f, 1f), CornerRadius = 6f });
         var button = root.Add(new Button("Button", "OK") { Rect = new Rect(20, 150, 90, 36), FontSize = 18f });
+        var group = root.Add(new Node("Group") { Rect = new Rect(240, 100, 70, 50) });
+        group.Add(new Panel("GroupFace") { Rect = new Rect(0, 0, 70, 50), Color = new EColor(0.9f, 0.9f, 0.2f) });
         var list = root.Add(new ScrollList("List") { Rect = new Rect(130, 110, 120, 80), Spacing = 0 });
         for (var i = 0; i < 8; i++)
         {
@@ -78,6 +80,8 @@ public sealed class FrameReuseTests : IDisposable
             ("a see-through picture's tint", () => sprite.Color = new EColor(1f, 1f, 1f, 0.5f)),
             ("a scroll", () => list.ScrollTo(30)),
             ("a hidden node", () => sprite.Visible = false),
+            ("a group fades", () => group.Opacity = 0.5f),
+            ("a group is tinted", () => group.Tint = new EColor(0.2f, 1f, 1f)),
             ("a caption", () => button.Caption = "Cancel"),
             ("a text on nothing", () => bare.Text = "another text"),
             ("a dialog opens over the label", () => dialog.Visible = true),
@@ -173,6 +177,68 @@ public sealed class FrameReuseTests : IDisposable
         }
 
         Assert.True(reusing.FramesReused > steps.Length * 6, $"only {reusing.FramesReused} frames started from the last");
+    }
+
+    // Keys, pointer moves, presses and clicks at random, with pauses, from the town into whatever they lead to (a
+    // dungeon and its fights, the shop, the lists, the options), comparing every frame.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void A_random_walk_through_the_game_looks_as_drawn_from_scratch_in_every_frame(int seed)
+    {
+        var resources = new DirectoryResourceLoader(Path.Combine(TestFiles.RepoRoot, "resources"));
+        using var host = new HeadlessHost(resources: resources);
+        GameScenes.Register(host.Scenes);
+        PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
+        host.Scenes.Load(GameManager.SCENE_NAME_TOP);
+        host.RunFrames(5);
+        using var textures = new TextureCache(resources, new MemoryLog());
+        using var reusing = new NodeRenderer(_fonts, textures);
+        using var fresh = new NodeRenderer(_fonts, textures) { ReuseUnchanged = false };
+        var random = new Random(seed);
+        InputKey[] keys = [InputKey.Tab, InputKey.Up, InputKey.Down, InputKey.Left, InputKey.Right, InputKey.Enter, InputKey.Enter, InputKey.Escape, InputKey.NextTab];
+        var roots = new List<Node>(2);
+        var log = new List<string>();
+        for (var frame = 0; frame < 500; frame++)
+        {
+            var what = random.Next(10) switch
+            {
+                < 4 => "wait",
+                < 7 => "key",
+                < 8 => "move",
+                < 9 => "click",
+                _ => "press",
+            };
+            var (x, y) = (random.Next(1280), random.Next(720));
+            switch (what)
+            {
+                case "key":
+                    var key = keys[random.Next(keys.Length)];
+                    what += " " + key;
+                    host.PressKey(key, shift: random.Next(4) == 0);
+                    break;
+                case "move":
+                    host.Input.PointerMove(x, y);
+                    break;
+                case "click":
+                    host.ClickAt(x, y);
+                    break;
+                case "press":
+                    host.Input.PointerDown(x, y);
+                    break;
+            }
+
+            log.Add($"{what} ({x},{y})");
+            host.RunFrame(HeadlessHost.DefaultFrameSeconds);
+            roots.Clear();
+            roots.AddRange(host.Scenes.RootsInDrawOrder());
+            var a = Frame(reusing, roots, host.Input, Width / 1280f, new Vector2(0f, 10f));
+            var b = Frame(fresh, roots, host.Input, Width / 1280f, new Vector2(0f, 10f));
+            AssertSame(b, a, $"frame {frame} of seed {seed}, the last steps {string.Join("; ", log.TakeLast(6))}");
+        }
+
+        Assert.True(reusing.FramesReused > 250, $"only {reusing.FramesReused} of 500 frames started from the last");
     }
 
     // Buttons with a face (not a picture) light up under the pointer.
