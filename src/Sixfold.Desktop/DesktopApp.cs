@@ -342,7 +342,7 @@ public sealed class DesktopApp
 
         using var fontsScope = fonts;
         using var textures = new TextureCache(host.Resources, log);
-        using var renderer = new NodeRenderer(fonts, textures);
+        using var renderer = new NodeRenderer(fonts, textures) { ReuseUnchanged = !_options.FullRedraw };
         var roots = new List<Node>(2);
 
         // Frames are drawn straight into the window, scaled to it. Only a screenshot needs the canvas at its

@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "Usage: Sixfold [--version] [--lang ja|en|kr|han|kan|pt|ru] [--data-dir DIR] [--seed N] [--resources DIR]\n" +
         "               [--window WxH] [--scene NAME] [--screenshot FILE.png --after-frames N]\n" +
-        "               [--exit-after-frames N] [--fixed-step] [--frame-stats FILE] [--busy-screen NAME]\n" +
+        "               [--exit-after-frames N] [--fixed-step] [--full-redraw] [--frame-stats FILE] [--busy-screen NAME]\n" +
         "               [--contact-sheet FILE.png [--shots DIR]]";
 
     private static readonly Dictionary<string, string> LanguageCultures = new(StringComparer.Ordinal)
@@ -75,6 +75,9 @@ public sealed record LaunchOptions
     /// <summary>Every frame advances the game by exactly 1/60 s, so screenshots repeat to the pixel.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Draws every frame in full instead of starting from the last one: for a graphics driver whose framebuffer copies go wrong.</summary>
+    public bool FullRedraw { get; init; }
+
     public static string? CultureFor(string lang) => LanguageCultures.GetValueOrDefault(lang);
 
     /// <summary>Parses the arguments; on failure returns null and a message that names the bad argument.</summary>
@@ -100,6 +103,12 @@ public sealed record LaunchOptions
             if (a is "--fixed-step")
             {
                 o = o with { FixedStep = true };
+                continue;
+            }
+
+            if (a is "--full-redraw")
+            {
+                o = o with { FullRedraw = true };
                 continue;
             }
 

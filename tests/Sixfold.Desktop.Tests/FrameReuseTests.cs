@@ -179,6 +179,36 @@ public sealed class FrameReuseTests : IDisposable
         Assert.True(reusing.FramesReused > steps.Length * 6, $"only {reusing.FramesReused} frames started from the last");
     }
 
+    // The game itself, started as a player would: its frames start from the last, unless told to draw each in full.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_reuses_its_frames_unless_started_with_full_redraw(bool fullRedraw)
+    {
+        var dir = Directory.CreateTempSubdirectory("sixfold-reuse-").FullName;
+        try
+        {
+            var stats = Path.Combine(dir, "stats.txt");
+            string[] args = ["--lang", "en", "--fixed-step", "--exit-after-frames", "40", "--frame-stats", stats, .. fullRedraw ? new[] { "--full-redraw" } : []];
+            var (code, output) = GameProcess.Run(Path.Combine(dir, "data"), null, args);
+            Assert.True(code == 0, output);
+            var reused = File.ReadLines(stats).Single(l => l.StartsWith("frames_reused ", StringComparison.Ordinal));
+            var frames = int.Parse(reused["frames_reused ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            if (fullRedraw)
+            {
+                Assert.Equal(0, frames);
+            }
+            else
+            {
+                Assert.InRange(frames, 10, 39);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     // Keys, pointer moves, presses and clicks at random, with pauses, from the town into whatever they lead to (a
     // dungeon and its fights, the shop, the lists, the options), comparing every frame.
     [Theory]
