@@ -121,7 +121,53 @@ public sealed class FrameReuseTests : IDisposable
 
         // Most frames started from the last one, and a small change drew little again.
         Assert.InRange(started, steps.Length - 8, steps.Length - 1);
+
+        // A change after a few still frames (the copy then holds every node), a long stillness, then a change beside it.
+        for (var f = 0; f < 140; f++)
+        {
+            if (f == 5)
+            {
+                label.Text = "Kept at last";
+            }
+
+            AssertSame(Frame(fresh, roots, null, 1f, Vector2.Zero), Frame(reusing, roots, null, 1f, Vector2.Zero), $"still frame {f}");
+        }
+
+        box.Color = new EColor(0.3f, 1f, 0.3f);
+        AssertSame(Frame(fresh, roots, null, 1f, Vector2.Zero), Frame(reusing, roots, null, 1f, Vector2.Zero), "a change after the copy caught up");
         Assert.Equal(0, fresh.FramesReused);
+    }
+
+    // An opaque panel that changes now and then hides what lies under it; when it lets that through, that must be
+    // what a full redraw shows.
+    [Fact]
+    public void What_a_panel_drawn_over_the_copy_hides_is_kept_for_when_it_lets_it_through()
+    {
+        using var textures = new TextureCache(new MemoryResourceLoader(), new MemoryLog());
+        using var reusing = new NodeRenderer(_fonts, textures);
+        using var fresh = new NodeRenderer(_fonts, textures) { ReuseUnchanged = false };
+        var root = new Node("Root");
+        root.Add(new Panel("Ground") { Rect = new Rect(0, 0, Width, Height), Color = new EColor(0.2f, 0.2f, 0.3f) });
+        root.Add(new Label("Hidden", "under the panel") { Rect = new Rect(80, 40, 150, 30), FontSize = 20f });
+        var cover = root.Add(new Panel("Cover") { Rect = new Rect(60, 20, 200, 110), Color = new EColor(0.5f, 0.5f, 0.5f) });
+        Node[] roots = [root];
+        (string What, Action Change)[] steps =
+        [
+            ("first frame", () => { }),
+            ("still", () => { }),
+            ("the panel changes", () => cover.Color = new EColor(0.1f, 0.5f, 0.1f)),
+            ("still", () => { }),
+            ("it changes again", () => cover.Color = new EColor(0.1f, 0.1f, 0.5f)),
+            ("still", () => { }),
+            ("and again", () => cover.Color = new EColor(0.5f, 0.1f, 0.1f)),
+            ("it lets the label through", () => cover.Color = new EColor(0.5f, 0.1f, 0.1f, 0.4f)),
+            ("it goes", () => cover.Visible = false),
+        ];
+        foreach (var (what, change) in steps)
+        {
+            change();
+            AssertSame(Frame(fresh, roots, null, 1f, Vector2.Zero), Frame(reusing, roots, null, 1f, Vector2.Zero), what);
+        }
     }
 
     [Fact]
