@@ -113,9 +113,7 @@ public sealed class FrameReuseTests : IDisposable
         {
             change();
             var reused = reusing.FramesReused;
-            var a = Frame(reusing, roots, null, 1f, Vector2.Zero);
-            var b = Frame(fresh, roots, null, 1f, Vector2.Zero);
-            AssertSame(b, a, what);
+            AssertSameFrame(reusing, fresh, roots, null, 1f, Vector2.Zero, what);
             started += reusing.FramesReused - reused;
         }
 
@@ -130,11 +128,11 @@ public sealed class FrameReuseTests : IDisposable
                 label.Text = "Kept at last";
             }
 
-            AssertSame(Frame(fresh, roots, null, 1f, Vector2.Zero), Frame(reusing, roots, null, 1f, Vector2.Zero), $"still frame {f}");
+            AssertSameFrame(reusing, fresh, roots, null, 1f, Vector2.Zero, $"still frame {f}");
         }
 
         box.Color = new EColor(0.3f, 1f, 0.3f);
-        AssertSame(Frame(fresh, roots, null, 1f, Vector2.Zero), Frame(reusing, roots, null, 1f, Vector2.Zero), "a change after the copy caught up");
+        AssertSameFrame(reusing, fresh, roots, null, 1f, Vector2.Zero, "a change after the copy caught up");
         Assert.Equal(0, fresh.FramesReused);
     }
 
@@ -166,7 +164,7 @@ public sealed class FrameReuseTests : IDisposable
         foreach (var (what, change) in steps)
         {
             change();
-            AssertSame(Frame(fresh, roots, null, 1f, Vector2.Zero), Frame(reusing, roots, null, 1f, Vector2.Zero), what);
+            AssertSameFrame(reusing, fresh, roots, null, 1f, Vector2.Zero, what);
         }
     }
 
@@ -174,11 +172,7 @@ public sealed class FrameReuseTests : IDisposable
     public void A_player_going_through_the_town_and_its_lists_sees_what_a_full_redraw_would_show()
     {
         var resources = new DirectoryResourceLoader(Path.Combine(TestFiles.RepoRoot, "resources"));
-        using var host = new HeadlessHost(resources: resources);
-        GameScenes.Register(host.Scenes);
-        PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
-        host.Scenes.Load(GameManager.SCENE_NAME_TOP);
-        host.RunFrames(5);
+        using var host = StartTown(resources);
         using var textures = new TextureCache(resources, new MemoryLog());
         using var reusing = new NodeRenderer(_fonts, textures);
         using var fresh = new NodeRenderer(_fonts, textures) { ReuseUnchanged = false };
@@ -216,9 +210,7 @@ public sealed class FrameReuseTests : IDisposable
                 host.RunFrame(HeadlessHost.DefaultFrameSeconds);
                 roots.Clear();
                 roots.AddRange(host.Scenes.RootsInDrawOrder());
-                var a = Frame(reusing, roots, host.Input, scale, offset);
-                var b = Frame(fresh, roots, host.Input, scale, offset);
-                AssertSame(b, a, $"{what}, frame {f}");
+                AssertSameFrame(reusing, fresh, roots, host.Input, scale, offset, $"{what}, frame {f}");
             }
         }
 
@@ -264,11 +256,7 @@ public sealed class FrameReuseTests : IDisposable
     public void A_random_walk_through_the_game_looks_as_drawn_from_scratch_in_every_frame(int seed)
     {
         var resources = new DirectoryResourceLoader(Path.Combine(TestFiles.RepoRoot, "resources"));
-        using var host = new HeadlessHost(resources: resources);
-        GameScenes.Register(host.Scenes);
-        PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
-        host.Scenes.Load(GameManager.SCENE_NAME_TOP);
-        host.RunFrames(5);
+        using var host = StartTown(resources);
         using var textures = new TextureCache(resources, new MemoryLog());
         using var reusing = new NodeRenderer(_fonts, textures);
         using var fresh = new NodeRenderer(_fonts, textures) { ReuseUnchanged = false };
@@ -309,9 +297,7 @@ public sealed class FrameReuseTests : IDisposable
             host.RunFrame(HeadlessHost.DefaultFrameSeconds);
             roots.Clear();
             roots.AddRange(host.Scenes.RootsInDrawOrder());
-            var a = Frame(reusing, roots, host.Input, Width / 1280f, new Vector2(0f, 10f));
-            var b = Frame(fresh, roots, host.Input, Width / 1280f, new Vector2(0f, 10f));
-            AssertSame(b, a, $"frame {frame} of seed {seed}, the last steps {string.Join("; ", log.TakeLast(6))}");
+            AssertSameFrame(reusing, fresh, roots, host.Input, Width / 1280f, new Vector2(0f, 10f), $"frame {frame} of seed {seed}, the last steps {string.Join("; ", log.TakeLast(6))}");
         }
 
         Assert.True(reusing.FramesReused > 250, $"only {reusing.FramesReused} of 500 frames started from the last");
@@ -351,6 +337,24 @@ public sealed class FrameReuseTests : IDisposable
             Raylib.UnloadImage(screen);
             Raylib.EndDrawing();
         }
+    }
+
+    // The town on the headless host, as a player past the first start sees it.
+    private static HeadlessHost StartTown(DirectoryResourceLoader resources)
+    {
+        var host = new HeadlessHost(resources: resources);
+        GameScenes.Register(host.Scenes);
+        PlayerPrefsStore.SaveBool(ConfigManager.PREFS_KEY_CONFIG_IS_SETUP_GAME_CONFIG, true);
+        host.Scenes.Load(GameManager.SCENE_NAME_TOP);
+        host.RunFrames(5);
+        return host;
+    }
+
+    // One frame drawn by each renderer into the window: the one that starts from its copy must match the full redraw.
+    private static void AssertSameFrame(NodeRenderer reusing, NodeRenderer fresh, IReadOnlyList<Node> roots, InputRouter? input, float scale, Vector2 offset, string what)
+    {
+        var actual = Frame(reusing, roots, input, scale, offset);
+        AssertSame(Frame(fresh, roots, input, scale, offset), actual, what);
     }
 
     private static void AssertSame(byte[] expected, byte[] actual, string what)

@@ -480,7 +480,10 @@ public sealed partial class ItemListDialog
                 return prefix + value.ToString(CultureInfo.InvariantCulture);
             }
 
-            return Volatile.Read(ref cache[value]) ?? Interlocked.CompareExchange(ref cache[value], prefix + value.ToString(CultureInfo.InvariantCulture), null) ?? cache[value]!;
+            lock (s_names)
+            {
+                return cache[value] ??= prefix + value.ToString(CultureInfo.InvariantCulture);
+            }
         }
 
         // Entry names are asked for by index over and over while a list scrolls; they are made once.
